@@ -1,0 +1,235 @@
+using Tarn.Platform.Input;
+using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
+using Tarn.Platform.Scripting;
+using Tarn.Platform.Services;
+using Tarn.Platform.Timing;
+
+namespace Tarn.Platform;
+
+/// <summary>What an engine is built from: its services and where its scenes come from.</summary>
+public sealed class EngineOptions
+{
+    public required ISceneSource Scenes { get; init; }
+    public required StoredSettings Settings { get; init; }
+    public ILog Log { get; init; } = new DebugLog();
+    public ulong Seed { get; init; } = 1;
+    public LanguageService Language { get; init; } = new(null);
+    public SimulatedAdvertising Ads { get; init; } = new SimulatedAdvertising(AdvertisingMode.Parse("after:3"));
+    public IUrlOpener? Urls { get; init; }
+
+    /// <summary>Script errors are logged and counted; tests may ask for them to be thrown instead.</summary>
+    public bool ThrowScriptErrors { get; init; }
+}
+
+/// <summary>
+/// The game's engine: the services scripts reach through their base class, the current scene
+/// and the frame loop. Everything runs on the caller's thread.
+/// </summary>
+public sealed class Engine
+{
+    readonly ISceneSource sceneSource;
+    readonly bool throwScriptErrors;
+
+    public Engine(EngineOptions options)
+    {
+        sceneSource = options.Scenes;
+        throwScriptErrors = options.ThrowScriptErrors;
+        Settings = options.Settings;
+        Log = options.Log;
+        Random = new GameRandom(options.Seed);
+        Language = options.Language;
+        Ads = options.Ads;
+        Application = new Application(options.Urls ?? new RecordingUrlOpener(options.Log));
+        Scenes = new SceneDirector(sceneSource.Count);
+        Scene = new Scene(this, -1, "empty");
+    }
+
+    public Clock Time { get; } = new();
+
+    public Controls Controls { get; } = new();
+
+    public StoredSettings Settings { get; }
+
+    public ILog Log { get; }
+
+    public GameRandom Random { get; }
+
+    public LanguageService Language { get; }
+
+    public SimulatedAdvertising Ads { get; }
+
+    public Application Application { get; }
+
+    public SceneDirector Scenes { get; }
+
+    /// <summary>The scene being played.</summary>
+    public Scene Scene { get; private set; }
+
+    /// <summary>Script errors caught and logged so far.</summary>
+    public int ScriptErrors { get; private set; }
+
+    /// <summary>Ticks run by the last frame (for diagnostics and tests).</summary>
+    public int LastFrameTicks { get; private set; }
+
+    /// <summary>Work the UI queued for this frame's UI phase (clicks, slider moves).</summary>
+    internal readonly List<Action> UiEvents = new();
+
+    /// <summary>Per-frame systems of the presentation layer (animation), run in the animation phase.</summary>
+    internal readonly List<IFrameSystem> AnimationSystems = new();
+
+    /// <summary>Replaces the current scene at once with the scene of this build index.</summary>
+    public void LoadNow(int buildIndex)
+    {
+        var next = sceneSource.Build(this, buildIndex);
+        Scene.Unload();
+        Scene = next;
+        Scenes.Active = buildIndex;
+        Scene.EndConstruction();
+    }
+
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/>, phase by phase.</summary>
+    public void Frame(double frameSeconds)
+    {
+        var scene = Scene;
+
+        // 1. input
+        int ticks = Time.BeginFrame(frameSeconds);
+        LastFrameTicks = ticks;
+        Controls.Sample(Time.FrameCount);
+        Ads.Advance((float)frameSeconds);
+
+        // 2. scripts due to start
+        scene.RunStarts();
+
+        // 3. physics ticks: scripts' tick steps, the step, then contacts
+        for (int t = 0; t < ticks; t++)
+        {
+            Time.InTick = true;
+            RunAll(scene.Dispatchers, ScriptPoint.EachTick);
+            RunAll(scene.Scripts, ScriptPoint.EachTick);
+            scene.Physics.Step(Clock.TickSeconds);
+            scene.Physics.ReportContacts();
+            Time.InTick = false;
+        }
+
+        // 4. each-frame steps
+        RunAll(scene.Dispatchers, ScriptPoint.EachFrame);
+        RunAll(scene.Scripts, ScriptPoint.EachFrame);
+
+        // 5. UI events
+        for (int i = 0; i < UiEvents.Count; i++)
+            UiEvents[i]();
+        UiEvents.Clear();
+
+        // 6. timed sequences and repeating calls
+        scene.Sequences.ResumeDue();
+
+        // 7. animation
+        for (int i = 0; i < AnimationSystems.Count; i++)
+            AnimationSystems[i].Update(scene, Time.DeltaTime);
+
+        // 8. after-frame steps
+        RunAll(scene.Scripts, ScriptPoint.AfterFrame);
+        RunAll(scene.Dispatchers, ScriptPoint.AfterFrame);
+
+        // 9. destructions, then a pending scene load
+        scene.FinishDestructions();
+        if (Scenes.TakePending(out int index))
+            LoadRequested(index);
+    }
+
+    void LoadRequested(int index)
+    {
+        try
+        {
+            LoadNow(index);
+        }
+        catch (SceneLoadException error)
+        {
+            Log.Warn($"Scene {index} could not be loaded: {error.Message}");
+            if (Scenes.Active != 0 && index != 0)
+                LoadNow(0);
+        }
+    }
+
+    void RunAll(List<Behaviour> scripts, ScriptPoint point)
+    {
+        // Scripts added during the loop are appended and not yet started, so they are skipped.
+        for (int i = 0; i < scripts.Count; i++)
+        {
+            var script = scripts[i];
+            if (script.Started && script.IsLive)
+                RunScript(script, point);
+        }
+    }
+
+    internal void RunScript(Behaviour script, ScriptPoint point)
+    {
+        try
+        {
+            switch (point)
+            {
+                case ScriptPoint.Create: script.OnCreate(); break;
+                case ScriptPoint.Start: script.OnStart(); break;
+                case ScriptPoint.Activate: script.OnActivate(); break;
+                case ScriptPoint.Deactivate: script.OnDeactivate(); break;
+                case ScriptPoint.EachFrame: script.EachFrame(); break;
+                case ScriptPoint.EachTick: script.EachTick(); break;
+                case ScriptPoint.AfterFrame: script.AfterFrame(); break;
+            }
+        }
+        catch (Exception error) when (!throwScriptErrors)
+        {
+            ReportScriptError(script, point.ToString(), error);
+        }
+    }
+
+    internal void RunContact(Behaviour script, Physics.ContactKind kind, Physics.Collider other, Physics.Collision? collision)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case Physics.ContactKind.TriggerEnter: script.OnTriggerEnter(other); break;
+                case Physics.ContactKind.TriggerStay: script.OnTriggerStay(other); break;
+                case Physics.ContactKind.TriggerLeave: script.OnTriggerLeave(other); break;
+                case Physics.ContactKind.Touch: script.OnTouch(collision!); break;
+                case Physics.ContactKind.KeepTouching: script.OnKeepTouching(collision!); break;
+            }
+        }
+        catch (Exception error) when (!throwScriptErrors)
+        {
+            ReportScriptError(script, kind.ToString(), error);
+        }
+    }
+
+    internal void RunAction(Behaviour owner, string name, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception error) when (!throwScriptErrors)
+        {
+            ReportScriptError(owner, name, error);
+        }
+    }
+
+    internal void ReportScriptError(Behaviour script, string where, Exception error)
+    {
+        if (throwScriptErrors)
+            throw new ScriptException($"{script.GetType().Name} on '{script.GameObject.Path}' failed in {where}: {error.Message}", error);
+        ScriptErrors++;
+        Log.Warn($"{script.GetType().Name} on '{script.GameObject.Path}' failed in {where}: {error}");
+    }
+}
+
+/// <summary>A script failed while the engine was asked to throw script errors.</summary>
+public sealed class ScriptException(string message, Exception inner) : Exception(message, inner);
+
+/// <summary>A per-frame system of the presentation layer.</summary>
+internal interface IFrameSystem
+{
+    void Update(Scene scene, float deltaTime);
+}

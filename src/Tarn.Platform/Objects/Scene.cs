@@ -1,0 +1,407 @@
+using System.Numerics;
+using Tarn.Platform.Physics;
+using Tarn.Platform.Scripting;
+using Tarn.Platform.Timing;
+
+namespace Tarn.Platform.Objects;
+
+/// <summary>
+/// The objects of one loaded scene and the bookkeeping that drives them: scripts in scene
+/// order, scripts due to start, timed sequences, destructions and the physics world.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<GameObject> roots = new();
+    readonly List<GameObject> templates = new();
+    internal readonly List<Behaviour> Scripts = new();
+    internal readonly List<Behaviour> Dispatchers = new();
+    readonly List<Behaviour> startQueue = new();
+    readonly List<EngineObject> dying = new();
+    readonly List<(EngineObject Target, double Due)> delayed = new();
+    readonly HashSet<EngineObject> destroyRequested = new(ReferenceEqualityComparer.Instance);
+    int constructionDepth;
+
+    internal Scene(Engine engine, int buildIndex, string name)
+    {
+        Engine = engine;
+        BuildIndex = buildIndex;
+        Name = name;
+        Sequences = new SequenceRunner(engine);
+        Physics = new PhysicsScene(this);
+    }
+
+    public Engine Engine { get; }
+
+    public int BuildIndex { get; }
+
+    public string Name { get; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public IReadOnlyList<GameObject> Templates => templates;
+
+    internal SequenceRunner Sequences { get; }
+
+    internal PhysicsScene Physics { get; }
+
+    internal bool Constructing => constructionDepth > 0;
+
+    // ---- building ----
+
+    /// <summary>Creates an object; it goes live at once unless the scene is being built.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null, bool active = true)
+    {
+        var obj = new GameObject(name, this);
+        obj.SetActiveSilently(active);
+        if (parent is null)
+            roots.Add(obj);
+        else
+            obj.Transform.SetParentRaw(parent);
+        if (!Constructing)
+            RefreshActivity(obj);
+        return obj;
+    }
+
+    internal GameObject CreateTemplate(string name)
+    {
+        var obj = new GameObject(name, this) { IsTemplate = true };
+        templates.Add(obj);
+        return obj;
+    }
+
+    /// <summary>Holds back lifecycle calls while a tree is assembled; the outermost end makes it live.</summary>
+    internal void BeginConstruction() => constructionDepth++;
+
+    internal void EndConstruction(GameObject? subtree = null)
+    {
+        if (--constructionDepth > 0)
+            return;
+        if (subtree is not null)
+        {
+            RefreshActivity(subtree);
+            return;
+        }
+        for (int i = 0; i < roots.Count; i++)
+            RefreshActivity(roots[i]);
+    }
+
+    internal void AddRoot(GameObject obj)
+    {
+        if (obj.IsTemplate)
+        {
+            if (!templates.Contains(obj))
+                templates.Add(obj);
+        }
+        else if (!roots.Contains(obj))
+        {
+            roots.Add(obj);
+        }
+    }
+
+    internal void RemoveRoot(GameObject obj)
+    {
+        roots.Remove(obj);
+        templates.Remove(obj);
+    }
+
+    /// <summary>Finds an object by a path of names from the scene root (templates included).</summary>
+    public GameObject? Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        string first = slash < 0 ? path : path[..slash];
+        foreach (var list in new[] { roots, templates })
+            foreach (var root in list)
+            {
+                if (root.Name != first || root.IsDestroyed)
+                    continue;
+                if (slash < 0)
+                    return root;
+                var found = root.Transform.Find(path[(slash + 1)..]);
+                if (found is not null)
+                    return found.GameObject;
+            }
+        return null;
+    }
+
+    // ---- lifecycle ----
+
+    internal void ComponentAdded(Component component)
+    {
+        if (component is Behaviour script)
+        {
+            script.IsDispatcher = Attribute.IsDefined(script.GetType(), typeof(FrameDispatcherAttribute), inherit: true);
+            (script.IsDispatcher ? Dispatchers : Scripts).Add(script);
+        }
+        if (!Constructing)
+            Reevaluate(component);
+    }
+
+    /// <summary>Recomputes activity for an object's subtree and tells every component whose state changed.</summary>
+    internal void RefreshActivity(GameObject obj)
+    {
+        if (Constructing)
+            return;
+        var parent = obj.Transform.Parent;
+        bool parentActive = parent is null ? !obj.IsTemplate : parent.GameObject.activeInHierarchy;
+        Propagate(obj, parentActive);
+    }
+
+    internal void HierarchyChanged(GameObject obj, bool wasActive)
+    {
+        Physics.SubtreeReparented(obj);
+        if (obj.ActiveInHierarchy != wasActive || !wasActive)
+            RefreshActivity(obj);
+    }
+
+    void Propagate(GameObject obj, bool parentActive)
+    {
+        bool active = parentActive && obj.ActiveSelf && !obj.IsTemplate && !obj.IsDestroyed;
+        bool changed = active != obj.activeInHierarchy;
+        obj.activeInHierarchy = active;
+        if (changed && !active)
+            Sequences.StopAllOn(obj);
+        // Copy first: an activation hook may add components or children.
+        var pending = obj.components.ToArray();
+        for (int i = 0; i < pending.Length; i++)
+            Reevaluate(pending[i]);
+        var children = obj.Transform.children.ToArray();
+        foreach (var child in children)
+            Propagate(child.GameObject, active);
+    }
+
+    internal void Reevaluate(Component component)
+    {
+        if (Constructing || component.IsDestroyed)
+            return;
+        var obj = component.GameObject;
+        if (!component.Created && obj.activeInHierarchy && !component.IsDying)
+        {
+            component.Created = true;
+            component.Attach();
+            if (component is Behaviour script && !script.CreatedHookRan)
+            {
+                script.CreatedHookRan = true;
+                Engine.RunScript(script, ScriptPoint.Create);
+            }
+        }
+        bool live = component.Created && component.LiveNow;
+        if (live != component.WasLive)
+        {
+            component.WasLive = live;
+            component.ActivityChanged(live);
+        }
+    }
+
+    internal void QueueStart(Behaviour script)
+    {
+        if (!script.StartQueued)
+        {
+            script.StartQueued = true;
+            startQueue.Add(script);
+        }
+    }
+
+    /// <summary>Starts every script that became live since the last frame began.</summary>
+    internal void RunStarts()
+    {
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var script = startQueue[i];
+            if (script.Started || !script.IsLive)
+            {
+                script.StartQueued = false;
+                continue;
+            }
+            script.Started = true;
+            script.StartQueued = false;
+            Engine.RunScript(script, ScriptPoint.Start);
+        }
+        startQueue.Clear();
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Asks for an object or component to go; the first request decides when.</summary>
+    internal void Destroy(EngineObject? target, float delay)
+    {
+        if (target is null || target.IsDestroyed || target.IsDying || !destroyRequested.Add(target))
+            return;
+        if (target is Transform)
+            throw new InvalidOperationException("A placement cannot be destroyed; destroy its object.");
+        if (delay > 0f)
+            delayed.Add((target, Engine.Time.GameTime + delay));
+        else
+            BeginDying(target);
+    }
+
+    void BeginDying(EngineObject target)
+    {
+        dying.Add(target);
+        if (target is GameObject obj)
+        {
+            MarkDying(obj);
+            Sequences.StopAllOn(obj);
+        }
+        else if (target is Component component)
+        {
+            component.IsDying = true;
+            if (component is Behaviour script)
+                Sequences.StopAll(script);
+            Reevaluate(component);
+        }
+    }
+
+    void MarkDying(GameObject obj)
+    {
+        obj.IsDying = true;
+        Sequences.StopAllOn(obj);
+        foreach (var component in obj.components.ToArray())
+        {
+            component.IsDying = true;
+            Reevaluate(component);
+        }
+        foreach (var child in obj.Transform.children.ToArray())
+            MarkDying(child.GameObject);
+    }
+
+    /// <summary>The end of a frame: delayed destructions that fell due, then everything dying goes.</summary>
+    internal void FinishDestructions()
+    {
+        double now = Engine.Time.GameTime;
+        for (int i = 0; i < delayed.Count; i++)
+        {
+            var (target, due) = delayed[i];
+            if (now >= due - 1e-6)
+            {
+                delayed.RemoveAt(i--);
+                if (!target.IsDestroyed && !target.IsDying)
+                    BeginDying(target);
+            }
+        }
+        if (dying.Count == 0)
+            return;
+        foreach (var target in dying)
+        {
+            if (target is GameObject obj)
+                Remove(obj, detachFromParent: true);
+            else if (target is Component component)
+                RemoveComponent(component);
+        }
+        dying.Clear();
+        Physics.FlushRemovals();
+    }
+
+    void Remove(GameObject obj, bool detachFromParent)
+    {
+        if (obj.IsDestroyed)
+            return;
+        foreach (var child in obj.Transform.children.ToArray())
+            Remove(child.GameObject, detachFromParent: false);
+        foreach (var component in obj.components.ToArray())
+            RemoveComponent(component);
+        if (detachFromParent)
+        {
+            var parent = obj.Transform.Parent;
+            if (parent is null)
+                RemoveRoot(obj);
+            else
+                parent.children.Remove(obj.Transform);
+        }
+        obj.activeInHierarchy = false;
+        obj.IsDestroyed = true;
+        destroyRequested.Remove(obj);
+    }
+
+    void RemoveComponent(Component component)
+    {
+        if (component.IsDestroyed)
+            return;
+        component.IsDying = true;
+        Reevaluate(component);
+        component.Detach();
+        component.IsDestroyed = true;
+        if (component is not Transform)
+            component.GameObject.components.Remove(component);
+        if (component is Behaviour script)
+        {
+            Sequences.StopAll(script);
+            (script.IsDispatcher ? Dispatchers : Scripts).Remove(script);
+        }
+        destroyRequested.Remove(component);
+    }
+
+    /// <summary>Ends the scene: every object goes, nothing is reported.</summary>
+    internal void Unload()
+    {
+        Sequences.Clear();
+        Physics.Dispose();
+        roots.Clear();
+        templates.Clear();
+        Scripts.Clear();
+        Dispatchers.Clear();
+    }
+
+    // ---- cloning ----
+
+    /// <summary>Copies a tree (usually a template) into the live scene at a position and rotation.</summary>
+    public GameObject Clone(GameObject original, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var map = new ReferenceMap();
+        BeginConstruction();
+        GameObject copy;
+        try
+        {
+            copy = CopyTree(original, parent, map);
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+            CopyComponents(original, map);
+        }
+        finally
+        {
+            constructionDepth--;
+        }
+        if (!Constructing)
+            RefreshActivity(copy);
+        return copy;
+    }
+
+    GameObject CopyTree(GameObject original, Transform? parent, ReferenceMap map)
+    {
+        var copy = new GameObject(original.Name, this) { Tag = original.Tag, Layer = original.Layer };
+        copy.SetActiveSilently(original.ActiveSelf);
+        if (parent is null)
+            roots.Add(copy);
+        else
+            copy.Transform.SetParentRaw(parent);
+        var t = original.Transform;
+        copy.Transform.SetLocalRaw(t.LocalPosition, t.LocalRotation, t.LocalScale);
+        map.Add(original, copy);
+        map.Add(original.Transform, copy.Transform);
+        foreach (var component in original.components)
+        {
+            if (component is Transform || component.IsDestroyed)
+                continue;
+            var added = (Component)Activator.CreateInstance(component.GetType())!;
+            added.GameObject = copy;
+            copy.components.Add(added);
+            map.Add(component, added);
+        }
+        foreach (var child in original.Transform.children)
+            CopyTree(child.GameObject, copy.Transform, map);
+        return copy;
+    }
+
+    void CopyComponents(GameObject original, ReferenceMap map)
+    {
+        foreach (var component in original.components)
+        {
+            if (component is Transform || component.IsDestroyed)
+                continue;
+            var copy = map.Map(component)!;
+            component.CopyTo(copy, map);
+            ComponentAdded(copy);
+        }
+        foreach (var child in original.Transform.children)
+            CopyComponents(child.GameObject, map);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Tarn.Platform.Objects;
+
+namespace Tarn.Platform.Physics;
+
+/// <summary>
+/// One simulated body: a physics body with the colliders it owns, or one static collider.
+/// A static collider that something moves is driven as a kinematic body.
+/// </summary>
+internal sealed class BodyEntry
+{
+    public BodyEntry(PhysicsScene scene, RigidBody rigid, GameObject owner, PhysicsBody? body)
+    {
+        Scene = scene;
+        Rigid = rigid;
+        Owner = owner;
+        Body = body;
+        rigid.Tag = this;
+    }
+
+    public PhysicsScene Scene { get; }
+
+    public RigidBody Rigid { get; }
+
+    /// <summary>The object whose placement is the body's pose.</summary>
+    public GameObject Owner { get; }
+
+    /// <summary>The physics body component; null for a lone static collider.</summary>
+    public PhysicsBody? Body { get; }
+
+    public readonly List<ColliderShape> Shapes = new();
+
+    /// <summary>The placement version last read from or written to the body.</summary>
+    public int SyncedVersion = int.MinValue;
+
+    /// <summary>A static collider currently moved as a kinematic body.</summary>
+    public bool Driven;
+
+    public Vector3 Target;
+    public Quaternion TargetRotation;
+    public bool HasTarget;
+    public int Depth;
+
+    public bool IsDynamic => Body is not null && !Body.IsKinematic;
+
+    /// <summary>A side that can move: a body of either kind, or a static collider being moved.</summary>
+    public bool Moves => Body is not null || Driven;
+
+    public Vector3 ReadVelocity() => Rigid.Velocity;
+
+    public Vector3 ReadAngularVelocity() => Rigid.AngularVelocity;
+
+    public void WriteVelocity(Vector3 v) => Rigid.Velocity = v;
+
+    public void WriteAngularVelocity(Vector3 v) => Rigid.AngularVelocity = v;
+}
+
+/// <summary>The Jitter shapes built for one collider inside its body entry.</summary>
+internal sealed class ColliderShape
+{
+    public ColliderShape(Collider collider, BodyEntry entry, Vector3 scale, int id)
+    {
+        Collider = collider;
+        Entry = entry;
+        Scale = scale;
+        Id = id;
+    }
+
+    public Collider Collider { get; }
+
+    public BodyEntry Entry { get; }
+
+    /// <summary>The world scale the shapes were built for; a change rebuilds them.</summary>
+    public Vector3 Scale { get; }
+
+    /// <summary>Stable order of colliders, so contacts are reported the same way every run.</summary>
+    public int Id { get; }
+
+    public readonly List<Jitter2.Collision.Shapes.RigidBodyShape> Parts = new();
+}

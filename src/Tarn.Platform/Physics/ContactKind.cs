@@ -1,0 +1,10 @@
+namespace Tarn.Platform.Physics;
+
+internal enum ContactKind
+{
+    TriggerEnter,
+    TriggerStay,
+    TriggerLeave,
+    Touch,
+    KeepTouching,
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Tarn.Platform.Physics;
+
+/// <summary>
+/// Finds, after every step, which trigger volumes overlap what and which solid colliders
+/// touch, and turns the difference from the last step into enter / stay / leave and touch /
+/// keep-touching reports, in a stable order.
+/// </summary>
+internal sealed class ContactTracker
+{
+    struct Pair
+    {
+        public ColliderShape A;
+        public ColliderShape B;
+        public bool Trigger;
+        public Vector3 Point;
+        public Vector3 Normal;
+
+        public readonly long Key => ((long)A.Id << 32) | (uint)B.Id;
+    }
+
+    readonly PhysicsScene physics;
+    readonly List<IDynamicTreeProxy> candidates = new();
+    List<Pair> current = new();
+    List<Pair> previous = new();
+    readonly HashSet<long> currentKeys = new();
+    HashSet<long> previousKeys = new();
+    readonly Collision collisionA = new();
+    readonly Collision collisionB = new();
+    static readonly Comparison<Pair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+
+    public ContactTracker(PhysicsScene physics) => this.physics = physics;
+
+    public void Report()
+    {
+        current.Clear();
+        currentKeys.Clear();
+        FindTriggerOverlaps();
+        FindTouches();
+        current.Sort(ByKey);
+
+        for (int i = 0; i < current.Count; i++)
+        {
+            var pair = current[i];
+            bool known = previousKeys.Contains(pair.Key);
+            if (pair.Trigger)
+                Trigger(pair, known ? ContactKind.TriggerStay : ContactKind.TriggerEnter);
+            else
+                Touch(pair, known ? ContactKind.KeepTouching : ContactKind.Touch);
+        }
+        for (int i = 0; i < previous.Count; i++)
+        {
+            var pair = previous[i];
+            if (pair.Trigger && !currentKeys.Contains(pair.Key))
+                Trigger(pair, ContactKind.TriggerLeave);
+        }
+
+        (previous, current) = (current, previous);
+        previousKeys.Clear();
+        foreach (var key in currentKeys)
+            previousKeys.Add(key);
+    }
+
+    void Trigger(in Pair pair, ContactKind kind)
+    {
+        physics.Deliver(pair.A, kind, pair.B.Collider, null);
+        physics.Deliver(pair.B, kind, pair.A.Collider, null);
+    }
+
+    void Touch(in Pair pair, ContactKind kind)
+    {
+        var relative = Velocity(pair.B) - Velocity(pair.A);
+        collisionA.Collider = pair.B.Collider;
+        collisionA.RelativeVelocity = relative;
+        collisionA.Point = pair.Point;
+        collisionA.Normal = pair.Normal;
+        physics.Deliver(pair.A, kind, pair.B.Collider, collisionA);
+        collisionB.Collider = pair.A.Collider;
+        collisionB.RelativeVelocity = -relative;
+        collisionB.Point = pair.Point;
+        collisionB.Normal = -pair.Normal;
+        physics.Deliver(pair.B, kind, pair.A.Collider, collisionB);
+    }
+
+    static Vector3 Velocity(ColliderShape shape) => shape.Entry.Rigid.Velocity;
+
+    void Add(ColliderShape x, ColliderShape y, bool trigger, Vector3 point, Vector3 normal)
+    {
+        var pair = x.Id < y.Id
+            ? new Pair { A = x, B = y, Trigger = trigger, Point = point, Normal = normal }
+            : new Pair { A = y, B = x, Trigger = trigger, Point = point, Normal = -normal };
+        if (currentKeys.Add(pair.Key))
+            current.Add(pair);
+    }
+
+    void FindTriggerOverlaps()
+    {
+        var entries = physics.Entries;
+        var tree = physics.World.DynamicTree;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            for (int s = 0; s < entry.Shapes.Count; s++)
+            {
+                var shape = entry.Shapes[s];
+                if (!shape.Collider.IsTrigger)
+                    continue;
+                for (int p = 0; p < shape.Parts.Count; p++)
+                {
+                    var part = shape.Parts[p];
+                    candidates.Clear();
+                    tree.Query(candidates, part.WorldBoundingBox);
+                    for (int c = 0; c < candidates.Count; c++)
+                    {
+                        var other = physics.ShapeOf(candidates[c]);
+                        if (other is null || ReferenceEquals(other.Entry, entry) || !(entry.Moves || other.Entry.Moves))
+                            continue;
+                        var otherPart = (RigidBodyShape)candidates[c];
+                        var rigidA = entry.Rigid;
+                        var rigidB = other.Entry.Rigid;
+                        if (NarrowPhase.Overlap(part, otherPart, rigidA.Orientation, rigidB.Orientation, rigidA.Position, rigidB.Position))
+                            Add(shape, other, trigger: true, Vector3.Zero, Vector3.Zero);
+                    }
+                }
+            }
+        }
+    }
+
+    void FindTouches()
+    {
+        var entries = physics.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (!entry.IsDynamic)
+                continue;
+            foreach (var arbiter in entry.Rigid.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (data.UsageMask == 0)
+                    continue;
+                var a = physics.ShapeById(data.Key.Key1);
+                var b = physics.ShapeById(data.Key.Key2);
+                if (a is null || b is null || a.Collider.IsTrigger || b.Collider.IsTrigger)
+                    continue;
+                var contact = data.Contact0;
+                Vector3 point = (Vector3)arbiter.Body1.Position + (Vector3)contact.RelativePosition1;
+                Vector3 normal = contact.Normal;
+                // The normal as Jitter gives it points from body 2 to body 1; keep it relative to shape a.
+                if (!ReferenceEquals(a.Entry.Rigid, arbiter.Body1))
+                    normal = -normal;
+                Add(a, b, trigger: false, point, normal);
+            }
+        }
+    }
+}
