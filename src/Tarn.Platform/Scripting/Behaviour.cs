@@ -112,6 +112,12 @@ public abstract class Behaviour : SwitchableComponent
     protected GameObject Clone(GameObject template) =>
         GameObject.Scene!.Clone(template, template.Transform.Position, template.Transform.Rotation, null);
 
+    internal override void CopyTo(Component copy, ReferenceMap map)
+    {
+        ScriptFields.Copy(this, (Behaviour)copy, map);
+        ((Behaviour)copy).SetEnabledSilently(Enabled);
+    }
+
     internal override void ActivityChanged(bool live)
     {
         var scene = GameObject.Scene!;
