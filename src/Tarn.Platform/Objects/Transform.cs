@@ -18,6 +18,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this placement or of an ancestor's; lets physics notice moves.</summary>
     internal int Version;
 
+    /// <summary>Bumped only when this placement itself is written (not when an ancestor moves).</summary>
+    internal int LocalVersion;
+
     public Transform? Parent => parent;
 
     public int ChildCount => children.Count;
@@ -198,9 +201,15 @@ public sealed class Transform : Component
 
     void Touch()
     {
+        LocalVersion++;
+        TouchFromAbove();
+    }
+
+    void TouchFromAbove()
+    {
         Version++;
         for (int i = 0; i < children.Count; i++)
-            children[i].Touch();
+            children[i].TouchFromAbove();
     }
 
     static float Divide(float a, float b) => b == 0f ? 0f : a / b;

@@ -34,6 +34,13 @@ internal sealed class BodyEntry
     /// <summary>The placement version last read from or written to the body.</summary>
     public int SyncedVersion = int.MinValue;
 
+    /// <summary>The placement's own write count at the last sync: a change means a script put it somewhere.</summary>
+    public int SyncedLocalVersion = int.MinValue;
+
+    /// <summary>Velocity lent to a body for one step so that it rides along with a moving parent.</summary>
+    public Vector3 CarryVelocity;
+    public Vector3 CarryAngularVelocity;
+
     /// <summary>A static collider currently moved as a kinematic body.</summary>
     public bool Driven;
 

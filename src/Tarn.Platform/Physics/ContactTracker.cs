@@ -17,6 +17,8 @@ internal sealed class ContactTracker
         public ColliderShape B;
         public bool Trigger;
         public Vector3 Point;
+
+        /// <summary>From A towards B.</summary>
         public Vector3 Normal;
 
         public readonly long Key => ((long)A.Id << 32) | (uint)B.Id;
@@ -76,12 +78,12 @@ internal sealed class ContactTracker
         collisionA.Collider = pair.B.Collider;
         collisionA.RelativeVelocity = relative;
         collisionA.Point = pair.Point;
-        collisionA.Normal = pair.Normal;
+        collisionA.Normal = -pair.Normal;
         physics.Deliver(pair.A, kind, pair.B.Collider, collisionA);
         collisionB.Collider = pair.A.Collider;
         collisionB.RelativeVelocity = -relative;
         collisionB.Point = pair.Point;
-        collisionB.Normal = -pair.Normal;
+        collisionB.Normal = pair.Normal;
         physics.Deliver(pair.B, kind, pair.A.Collider, collisionB);
     }
 
@@ -148,8 +150,8 @@ internal sealed class ContactTracker
                     continue;
                 var contact = data.Contact0;
                 Vector3 point = (Vector3)arbiter.Body1.Position + (Vector3)contact.RelativePosition1;
+                // Jitter's normal points from body 1 to body 2; keep it pointing from a to b.
                 Vector3 normal = contact.Normal;
-                // The normal as Jitter gives it points from body 2 to body 1; keep it relative to shape a.
                 if (!ReferenceEquals(a.Entry.Rigid, arbiter.Body1))
                     normal = -normal;
                 Add(a, b, trigger: false, point, normal);

@@ -20,6 +20,8 @@ internal sealed class PhysicsScene : INarrowPhaseFilter, IDisposable
     /// <summary>Moves of a static or kinematic collider larger than this in one tick are teleports, not motion.</summary>
     const float TeleportDistance = 1f;
 
+    const float MaxTurnPerTick = MathF.PI / 6f;
+
     readonly Scene scene;
     readonly World world;
     readonly TriangleEdgeCollisionFilter edgeFilter = new();
@@ -165,6 +167,7 @@ internal sealed class PhysicsScene : INarrowPhaseFilter, IDisposable
         rigid.Velocity = body.velocity;
         rigid.AngularVelocity = body.angularVelocity;
         entry.SyncedVersion = t.Version;
+        entry.SyncedLocalVersion = t.LocalVersion;
         entries.Add(entry);
     }
 
@@ -391,10 +394,7 @@ internal sealed class PhysicsScene : INarrowPhaseFilter, IDisposable
             {
                 var body = entry.Body!;
                 if (moved)
-                {
-                    rigid.Position = t.Position;
-                    rigid.Orientation = t.Rotation;
-                }
+                    FollowPlacement(entry, t, dt);
                 if (body.pendingForce != Vector3.Zero || body.pendingVelocityChange != Vector3.Zero)
                 {
                     rigid.Velocity = (Vector3)rigid.Velocity + body.pendingForce * dt + body.pendingVelocityChange;
@@ -418,12 +418,8 @@ internal sealed class PhysicsScene : INarrowPhaseFilter, IDisposable
             var target = t.Position;
             var targetRotation = t.Rotation;
             Vector3 current = rigid.Position;
-            Quaternion currentRotation = rigid.Orientation;
-            var delta = Quaternion.Normalize(targetRotation * Quaternion.Inverse(currentRotation));
-            if (delta.W < 0)
-                delta = -delta;
-            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-            if ((target - current).Length() > TeleportDistance || angle > MathF.PI / 6f)
+            var angular = AngularStep(rigid.Orientation, targetRotation, dt, out float angle);
+            if ((target - current).Length() > TeleportDistance || angle > MaxTurnPerTick)
             {
                 // Too far for one tick of motion: put it there.
                 rigid.Position = target;
@@ -439,15 +435,49 @@ internal sealed class PhysicsScene : INarrowPhaseFilter, IDisposable
                 entry.Driven = true;
                 rigid.MotionType = MotionType.Kinematic;
             }
-            var axis = new Vector3(delta.X, delta.Y, delta.Z);
-            float sin = axis.Length();
-            var angular = sin > 1e-7f ? axis / sin * (angle / dt) : Vector3.Zero;
             rigid.Velocity = (target - current) / dt;
             rigid.AngularVelocity = angular;
             entry.Target = target;
             entry.TargetRotation = targetRotation;
             entry.HasTarget = true;
         }
+    }
+
+    /// <summary>
+    /// A dynamic body whose placement changed since the last step: put there if a script wrote
+    /// it; carried along if only a parent moved, by lending it the parent's motion for one step,
+    /// so that contacts see it riding rather than sliding (it is carried once, not twice).
+    /// </summary>
+    static void FollowPlacement(BodyEntry entry, Transform t, float dt)
+    {
+        var rigid = entry.Rigid;
+        var target = t.Position;
+        var targetRotation = t.Rotation;
+        bool writtenByScript = t.LocalVersion != entry.SyncedLocalVersion;
+        var angular = AngularStep(rigid.Orientation, targetRotation, dt, out float angle);
+        var linear = (target - (Vector3)rigid.Position) / dt;
+        if (writtenByScript || (target - (Vector3)rigid.Position).Length() > TeleportDistance || angle > MaxTurnPerTick)
+        {
+            rigid.Position = target;
+            rigid.Orientation = targetRotation;
+            return;
+        }
+        entry.CarryVelocity = linear;
+        entry.CarryAngularVelocity = angular;
+        rigid.Velocity = (Vector3)rigid.Velocity + linear;
+        rigid.AngularVelocity = (Vector3)rigid.AngularVelocity + angular;
+    }
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in one tick.</summary>
+    static Vector3 AngularStep(Quaternion from, Quaternion to, float dt, out float angle)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0)
+            delta = -delta;
+        angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sin = axis.Length();
+        return sin > 1e-7f ? axis / sin * (angle / dt) : Vector3.Zero;
     }
 
     void ApplyDrag(float dt)
@@ -458,6 +488,13 @@ internal sealed class PhysicsScene : INarrowPhaseFilter, IDisposable
             if (!entry.IsDynamic)
                 continue;
             var body = entry.Body!;
+            if (entry.CarryVelocity != Vector3.Zero || entry.CarryAngularVelocity != Vector3.Zero)
+            {
+                entry.Rigid.Velocity = (Vector3)entry.Rigid.Velocity - entry.CarryVelocity;
+                entry.Rigid.AngularVelocity = (Vector3)entry.Rigid.AngularVelocity - entry.CarryAngularVelocity;
+                entry.CarryVelocity = Vector3.Zero;
+                entry.CarryAngularVelocity = Vector3.Zero;
+            }
             if (body.Drag > 0f)
                 entry.Rigid.Velocity = (Vector3)entry.Rigid.Velocity / (1f + body.Drag * dt);
             if (body.AngularDrag > 0f)
@@ -475,6 +512,7 @@ internal sealed class PhysicsScene : INarrowPhaseFilter, IDisposable
             {
                 t.SetPositionAndRotation(entry.Rigid.Position, entry.Rigid.Orientation);
                 entry.SyncedVersion = t.Version;
+                entry.SyncedLocalVersion = t.LocalVersion;
             }
             else if (entry.HasTarget)
             {

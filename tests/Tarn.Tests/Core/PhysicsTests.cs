@@ -1,0 +1,127 @@
+using System.Numerics;
+using Tarn.Platform.Objects;
+using Tarn.Platform.Physics;
+using Tarn.Platform.Scripting;
+using Tarn.Tests.Support;
+
+namespace Tarn.Tests.Core;
+
+public class PhysicsTests
+{
+    [Fact]
+    public void A_ball_falls_onto_a_floor_and_rests_on_it()
+    {
+        using var game = new TestGame(scene =>
+        {
+            Build.Box(scene, "Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+            Build.Ball(scene, "Ball", new Vector3(0, 3, 0));
+        }, dt: 0.02);
+        game.Frames(200);
+        var ball = game.Find("Ball").Transform.Position;
+        Assert.InRange(ball.Y, 0.45f, 0.55f);
+        Assert.InRange(MathF.Abs(ball.X) + MathF.Abs(ball.Z), 0f, 0.2f); // a dropped ball may creep a little, as a ball does
+    }
+
+    [Fact]
+    public void Drag_divides_the_velocity_by_one_plus_drag_times_the_tick()
+    {
+        PhysicsBody? body = null;
+        using var game = new TestGame(scene =>
+        {
+            body = Build.Ball(scene, "Ball", Vector3.Zero, gravity: false).GetComponent<PhysicsBody>();
+            body!.Drag = 0.5f;
+        }, dt: 0.02);
+        game.Frame();
+        body!.Velocity = new Vector3(10, 0, 0);
+        game.Frame();
+        Assert.Equal(10f / (1f + 0.5f * 0.02f), body.Velocity.X, 4);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 150f, 1f, 3f)]        // F / m · Δt
+    [InlineData(ForceMode.Force, 150f, 2f, 1.5f)]
+    [InlineData(ForceMode.Impulse, 4f, 2f, 2f)]        // J / m
+    [InlineData(ForceMode.VelocityChange, 4f, 2f, 4f)]
+    [InlineData(ForceMode.Acceleration, 50f, 2f, 1f)]
+    public void Forces_change_the_velocity_over_the_next_tick(ForceMode mode, float amount, float mass, float expected)
+    {
+        PhysicsBody? body = null;
+        using var game = new TestGame(scene =>
+        {
+            body = Build.Ball(scene, "Ball", Vector3.Zero, gravity: false).GetComponent<PhysicsBody>();
+            body!.Mass = mass;
+            body.AngularDrag = 0f;
+        }, dt: 1.0 / 60.0);
+        game.Frame(); // no tick in the first frame at 60 fps
+        body!.AddForce(new Vector3(amount, 0, 0), mode);
+        Assert.Equal(0f, body.Velocity.X);
+        game.Frame();
+        Assert.Equal(expected, body.Velocity.X, 4);
+        game.Frame();
+        Assert.Equal(expected, body.Velocity.X, 4); // used up by one tick
+    }
+
+    [Fact]
+    public void Switching_to_kinematic_stops_the_body_and_switching_back_starts_it_at_rest()
+    {
+        PhysicsBody? body = null;
+        using var game = new TestGame(scene => body = Build.Ball(scene, "Ball", new Vector3(0, 10, 0)).GetComponent<PhysicsBody>(), dt: 0.02);
+        game.Frames(10);
+        Assert.True(body!.Velocity.Y < -1f);
+        body.IsKinematic = true;
+        var held = body.Transform.Position;
+        game.Frames(10);
+        Assert.Equal(held, body.Transform.Position);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        body.IsKinematic = false;
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        game.Frames(5);
+        Assert.True(body.Velocity.Y < -0.5f);
+    }
+
+    [Theory]
+    [InlineData(BodyConstraints.FreezePositionX, true, false)]
+    [InlineData(BodyConstraints.FreezePositionY, false, true)]
+    [InlineData(BodyConstraints.FreezePosition, true, true)]
+    [InlineData(BodyConstraints.None, false, false)]
+    public void Frozen_axes_do_not_move(BodyConstraints constraints, bool xHeld, bool yHeld)
+    {
+        PhysicsBody? body = null;
+        using var game = new TestGame(scene =>
+        {
+            body = Build.Ball(scene, "Ball", Vector3.Zero).GetComponent<PhysicsBody>();
+            body!.Constraints = constraints;
+        }, dt: 0.02);
+        game.Frame();
+        body!.AddForce(new Vector3(100, 0, 0));
+        game.Frames(20);
+        var p = body.Transform.Position;
+        Assert.Equal(xHeld, MathF.Abs(p.X) < 1e-4f);
+        Assert.Equal(yHeld, MathF.Abs(p.Y) < 1e-4f);
+    }
+
+    sealed class Mover : Behaviour
+    {
+        public Vector3 Step;
+
+        protected internal override void EachTick() => Transform.Position += Step;
+    }
+
+    [Fact]
+    public void A_ball_parented_to_a_moving_platform_is_carried_once()
+    {
+        using var game = new TestGame(scene =>
+        {
+            var platform = Build.Box(scene, "Platform", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+            platform.AddComponent<Mover>().Step = new Vector3(0.02f, 0, 0);
+            Build.Ball(scene, "Ball", new Vector3(0, 0.5f, 0));
+        }, dt: 0.02);
+        game.Frames(20); // settle
+        var ball = game.Find("Ball");
+        ball.Transform.SetParent(game.Find("Platform").Transform);
+        float start = ball.Transform.Position.X;
+        game.Frames(50);
+        float moved = ball.Transform.Position.X - start;
+        Assert.InRange(moved, 0.9f, 1.1f); // 50 ticks × 0.02
+    }
+}
