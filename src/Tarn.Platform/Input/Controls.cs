@@ -40,10 +40,10 @@ public sealed class Controls
 
     // ---- feeding (sources call these from Feed) ----
 
-    /// <summary>Sets an axis; values are clamped to −1…1 and anything not finite reads as 0.</summary>
+    /// <summary>Sets an axis; values are clamped to −1…1 (infinities too) and NaN reads as 0.</summary>
     public void SetAxis(string name, float value)
     {
-        if (!float.IsFinite(value))
+        if (float.IsNaN(value))
             value = 0f;
         axes[name] = Math.Clamp(value, -1f, 1f);
     }

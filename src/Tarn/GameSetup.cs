@@ -1,0 +1,36 @@
+using System.Reflection;
+using Tarn.Platform;
+using Tarn.Platform.Scenes;
+using Tarn.Platform.Services;
+
+namespace Tarn;
+
+/// <summary>What every way of starting the game shares: where the data lives and how the engine is built.</summary>
+public sealed class GameSetup
+{
+    public string? AssetsDir { get; init; }
+    public string? DataDir { get; init; }
+    public string? Language { get; init; }
+    public string Ads { get; init; } = "after:3";
+    public ulong Seed { get; init; } = 1;
+    public ILog? Log { get; init; }
+
+    public static ScriptRegistry Scripts() => ScriptRegistry.FromAssemblies(Assembly.Load("Tarn.Game"));
+
+    /// <summary>Builds the engine. Bad options (an unknown language code, a bad ads mode) throw ArgumentException or FormatException.</summary>
+    public Engine CreateEngine()
+    {
+        var log = Log ?? new DebugLog(Console.Error);
+        var assets = AssetsDir ?? AssetPaths.Find();
+        var settings = new StoredSettings(DataDir ?? StoredSettings.DefaultDataDir(), log);
+        return new Engine(new EngineOptions
+        {
+            Scenes = new SceneFileSource(assets, Scripts()),
+            Settings = settings,
+            Log = log,
+            Seed = Seed,
+            Language = new LanguageService(Language),
+            Ads = new SimulatedAdvertising(AdvertisingMode.Parse(Ads)),
+        });
+    }
+}

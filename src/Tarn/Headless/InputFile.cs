@@ -1,0 +1,101 @@
+using System.Globalization;
+using Tarn.Platform.Input;
+
+namespace Tarn.Headless;
+
+/// <summary>
+/// The input files of headless runs and recordings: one event a line, <c>FRAME CONTROL VALUE</c>,
+/// <c>FRAME click PATH</c> or <c>FRAME slide PATH VALUE</c>; <c>#</c> starts a comment.
+/// </summary>
+public static class InputFile
+{
+    public static IReadOnlyList<InputEvent> Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new InputFileException($"{path}: cannot be read: {error.Message}");
+        }
+        return Parse(text, Path.GetFileName(path));
+    }
+
+    public static IReadOnlyList<InputEvent> Parse(string text, string name)
+    {
+        var events = new List<InputEvent>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0)
+                line = line[..hash];
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0)
+                continue;
+            events.Add(ParseLine(parts, name, i + 1));
+        }
+        // Stable: events of one frame keep the file's order.
+        return events.OrderBy(e => e.Frame).ToArray();
+    }
+
+    static InputEvent ParseLine(string[] parts, string name, int line)
+    {
+        InputFileException Fail(string why) => new($"{name}:{line}: {why}");
+
+        if (parts.Length < 2)
+            throw Fail("expected 'FRAME CONTROL VALUE', 'FRAME click PATH' or 'FRAME slide PATH VALUE'");
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+            throw Fail($"'{parts[0]}' is not a frame number (0 or more)");
+        string control = parts[1];
+
+        if (control == "click")
+        {
+            if (parts.Length != 3)
+                throw Fail("a click names one UI button path: 'FRAME click PATH'");
+            return new InputEvent(frame, InputEventKind.Click, parts[2], 0f, line);
+        }
+        if (control == "slide")
+        {
+            if (parts.Length != 4)
+                throw Fail("a slide names a UI slider path and a value: 'FRAME slide PATH VALUE'");
+            return new InputEvent(frame, InputEventKind.Slide, parts[2], Number(parts[3], Fail), line);
+        }
+        if (parts.Length != 3)
+            throw Fail("expected 'FRAME CONTROL VALUE'");
+        string value = parts[2];
+
+        if (control.StartsWith("key:", StringComparison.Ordinal))
+        {
+            if (!Enum.TryParse<Key>(control[4..], ignoreCase: false, out var key) || !Enum.IsDefined(key))
+                throw Fail($"unknown key '{control[4..]}' (keys: {string.Join(", ", Enum.GetNames<Key>())})");
+            return new InputEvent(frame, UpOrDown(value, Fail) ? InputEventKind.KeyDown : InputEventKind.KeyUp, control[4..], 0f, line);
+        }
+        if (ControlNames.IsAxis(control))
+            return new InputEvent(frame, InputEventKind.Axis, control, Number(value, Fail), line);
+        if (ControlNames.IsButton(control))
+            return new InputEvent(frame, UpOrDown(value, Fail) ? InputEventKind.ButtonDown : InputEventKind.ButtonUp, control, 0f, line);
+        throw Fail($"unknown control '{control}' (axes: {string.Join(", ", ControlNames.Axes)}; buttons: {string.Join(", ", ControlNames.Buttons)}; keys: key:{string.Join(", key:", Enum.GetNames<Key>())})");
+    }
+
+    static bool UpOrDown(string value, Func<string, InputFileException> fail) => value switch
+    {
+        "down" => true,
+        "up" => false,
+        _ => throw fail($"a button or key takes 'down' or 'up', not '{value}'"),
+    };
+
+    static float Number(string value, Func<string, InputFileException> fail)
+    {
+        // NaN and infinities are accepted here and made safe by the controls (NaN reads 0, ±∞ clamps).
+        if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float number))
+            return number;
+        throw fail($"'{value}' is not a number");
+    }
+}
+
+/// <summary>An input file that cannot be used; the message names the file and the line.</summary>
+public sealed class InputFileException(string message) : Exception(message);
