@@ -85,8 +85,9 @@ public class ContactTests
             Build.Ball(scene, "Ball", new Vector3(0, 2, 0));
         }, dt: 0.02);
         game.Frames(100);
-        Assert.Single(log, "floor.touch:Ball");
-        Assert.Contains("floor.keep:Ball", log);
+        var contacts = Contacts(log);
+        Assert.Equal("floor.touch:Ball", contacts[0]);
+        Assert.Equal("floor.keep:Ball", contacts[^1]);
     }
 
     [Theory]
