@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Reflection;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Tarn.Platform;
+using Tarn.Platform.Scenes;
+using Tarn.Platform.Services;
+
+namespace Tarn.Bench;
+
+/// <summary>
+/// Prints the engine's figures, each beside its peer: headless simulation speed of a course
+/// against a bare Jitter world with the same bodies stepped the same way, and the bytes
+/// allocated per frame in steady play. `-- --quick` runs a short form.
+/// </summary>
+static class Program
+{
+    const double FrameSeconds = 1.0 / 60.0;
+
+    static int Main(string[] args)
+    {
+        bool quick = args.Contains("--quick");
+        string assets = FindAssets();
+        int frames = quick ? 3_000 : 30_000;
+        int scene = 1;
+
+        Console.WriteLine($"Tarn bench ({(quick ? "quick" : "full")}), {Environment.ProcessorCount} cores, .NET {Environment.Version}");
+        var (engineSeconds, steps, world) = RunEngine(assets, scene, frames);
+        double bareSeconds = RunBare(world, steps);
+        double gameSeconds = frames * FrameSeconds;
+        Console.WriteLine($"level {scene}: {gameSeconds / engineSeconds:F0}x real time ({engineSeconds * 1000:F1} ms for {gameSeconds:F0} s of play, {steps} ticks)");
+        Console.WriteLine($"bare Jitter world, same bodies, same ticks: {bareSeconds * 1000:F1} ms");
+        Console.WriteLine($"ratio engine / bare: {engineSeconds / bareSeconds:F2} (goal: at most 1.30)");
+
+        var (bytesPerFrame, collections) = MeasureAllocations(assets, scene, quick ? 600 : 3_600);
+        Console.WriteLine($"allocated per frame in steady play: {bytesPerFrame:F1} bytes (goal: 0), garbage collections: {collections}");
+        return 0;
+    }
+
+    static Engine NewEngine(string assets)
+    {
+        var log = new DebugLog();
+        var dataDir = Directory.CreateTempSubdirectory("tarn-bench-").FullName;
+        return new Engine(new EngineOptions
+        {
+            Scenes = new SceneFileSource(assets, ScriptRegistry.FromAssemblies(Assembly.Load("Tarn.Game"))),
+            Settings = new StoredSettings(dataDir, log),
+            Log = log,
+        });
+    }
+
+    /// <summary>Runs the course with a scripted player: steer along the course, jump now and then.</summary>
+    static (double seconds, int ticks, World world) RunEngine(string assets, int scene, int frames)
+    {
+        var engine = NewEngine(assets);
+        engine.LoadNow(scene);
+        for (int i = 0; i < 120; i++)
+            engine.Frame(FrameSeconds); // warm up
+        int ticks = 0;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            ScriptedPlayer(engine, i);
+            engine.Frame(FrameSeconds);
+            ticks += engine.LastFrameTicks;
+        }
+        clock.Stop();
+        return (clock.Elapsed.TotalSeconds, ticks, engine.Scene.Physics.World);
+    }
+
+    static void ScriptedPlayer(Engine engine, int frame)
+    {
+        engine.Controls.SetAxis("Vertical", (frame / 240) % 2 == 0 ? 1f : -1f);
+        engine.Controls.SetAxis("Horizontal", MathF.Sin(frame * 0.01f));
+        if (frame % 90 == 0)
+            engine.Controls.Press("Jump");
+        else if (frame % 90 == 1)
+            engine.Controls.Release("Jump");
+    }
+
+    /// <summary>A world with a copy of every body of the engine's world, stepped as many times.</summary>
+    static double RunBare(World template, int ticks)
+    {
+        using var world = new World { Gravity = template.Gravity, AllowDeactivation = false };
+        foreach (var body in template.RigidBodies)
+        {
+            if (body == template.NullBody)
+                continue;
+            var copy = world.CreateRigidBody();
+            foreach (var shape in body.Shapes)
+                copy.AddShape(CopyShape(shape), MassInertiaUpdateMode.Preserve);
+            copy.Position = body.Position;
+            copy.Orientation = body.Orientation;
+            copy.MotionType = body.MotionType;
+            copy.EnableCcd = body.EnableCcd;
+            copy.Damping = (0f, 0f);
+            if (body.MotionType == MotionType.Dynamic && copy.Shapes.Count > 0)
+                copy.SetMassInertia(body.Mass);
+        }
+        for (int i = 0; i < 120; i++)
+            world.Step(0.02f, multiThread: false);
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < ticks; i++)
+            world.Step(0.02f, multiThread: false);
+        clock.Stop();
+        return clock.Elapsed.TotalSeconds;
+    }
+
+    static RigidBodyShape CopyShape(RigidBodyShape shape) => shape switch
+    {
+        BoxShape b => new BoxShape(b.Size),
+        SphereShape s => new SphereShape(s.Radius),
+        CapsuleShape c => new CapsuleShape(c.Radius, c.Length),
+        CylinderShape c => new CylinderShape(c.Height, c.Radius),
+        TransformedShape t => new TransformedShape(CopyShape(t.OriginalShape), t.Translation, t.Transformation),
+        _ => throw new NotSupportedException(shape.GetType().Name),
+    };
+
+    static (double bytesPerFrame, int collections) MeasureAllocations(string assets, int scene, int frames)
+    {
+        var engine = NewEngine(assets);
+        engine.LoadNow(scene);
+        for (int i = 0; i < 300; i++)
+        {
+            ScriptedPlayer(engine, i);
+            engine.Frame(FrameSeconds);
+        }
+        int gcBefore = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            ScriptedPlayer(engine, i);
+            engine.Frame(FrameSeconds);
+        }
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        int gcAfter = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+        return ((after - before) / (double)frames, gcAfter - gcBefore);
+    }
+
+    static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "scenes")))
+                return candidate;
+        }
+        throw new DirectoryNotFoundException("assets/scenes not found above the bench's folder");
+    }
+}
