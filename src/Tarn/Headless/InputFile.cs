@@ -93,6 +93,11 @@ public static class InputFile
         // NaN and infinities are accepted here and made safe by the controls (NaN reads 0, ±∞ clamps).
         if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float number))
             return number;
+        switch (value.ToLowerInvariant())
+        {
+            case "inf" or "+inf" or "infinity" or "+infinity": return float.PositiveInfinity;
+            case "-inf" or "-infinity": return float.NegativeInfinity;
+        }
         throw fail($"'{value}' is not a number");
     }
 }

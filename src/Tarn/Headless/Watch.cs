@@ -76,6 +76,8 @@ public sealed class Watch
 
     static Func<GameObject, object?> ComponentMember(string text, string path, string member, Engine engine, ScriptRegistry scripts)
     {
+        if (!member.Contains('.'))
+            throw new WatchException(text, $"'{member}' is not position, rotation, tag, active, parent, text, fill, value, interactable or ClassName.field");
         var (className, fieldName) = SplitMember(text, member);
         var type = scripts.Find(className) ?? EngineComponentType(className)
             ?? throw new WatchException(text, $"there is no component class '{className}'");

@@ -1,0 +1,46 @@
+namespace Tarn.Platform.Scenes;
+
+/// <summary>Checks every scene file and prefab in an assets folder without building anything (for <c>tarn validate</c>).</summary>
+public static class AssetValidator
+{
+    /// <summary>
+    /// Every error, each once: a fault inside a prefab is reported where it is written, not
+    /// again for each instance. Empty when everything is sound.
+    /// </summary>
+    public static IReadOnlyList<string> ValidateAll(string assetsDir, ScriptRegistry scripts)
+    {
+        if (!Directory.Exists(assetsDir))
+            return [$"{assetsDir}: there is no assets folder here"];
+        var source = new SceneFileSource(assetsDir, scripts);
+        var loader = new SceneLoader(scripts, source.ReadPrefab);
+        var errors = new List<SceneError>();
+
+        foreach (var path in JsonFiles(Path.Combine(source.AssetsDir, "prefabs")))
+            errors.AddRange(loader.PlanPrefab(Path.GetFileNameWithoutExtension(path)).Errors);
+        foreach (var path in JsonFiles(Path.Combine(source.AssetsDir, "scenes")))
+        {
+            string file = Path.GetFileName(path);
+            string text;
+            try
+            {
+                text = File.ReadAllText(path);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                errors.Add(new SceneError(file, null, null, "cannot be read: " + error.Message));
+                continue;
+            }
+            errors.AddRange(loader.PlanScene(file, text).Errors);
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var result = new List<string>();
+        foreach (var error in errors)
+            if (seen.Add(error.Core))
+                result.Add(error.ToString());
+        return result;
+    }
+
+    static IEnumerable<string> JsonFiles(string folder) =>
+        Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal) : [];
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using System.Text.Json;
+using Tarn.Platform.Objects;
+using Tarn.Platform.Physics;
+using Tarn.Platform.Rendering;
+
+namespace Tarn.Platform.Scenes;
+
+/// <summary>
+/// The object properties that add engine components (mesh, colliders, body, constant force,
+/// camera), each with the builder that checks its keys and plans the component.
+/// </summary>
+internal static class EngineParts
+{
+    /// <summary>
+    /// Property name → builder, in the order the components are added to the object (before
+    /// its scripts). A new engine component (animation controller, UI widget, sound source,
+    /// particle effect) is one more row here and one more builder below.
+    /// </summary>
+    static readonly (string Property, Action<PartReader> Build)[] builders =
+    [
+        ("mesh", Mesh),
+        ("collider", Collider),
+        ("colliders", Colliders),
+        ("body", Body),
+        ("constantForce", ConstantForceOf),
+        ("camera", CameraOf),
+    ];
+
+    public static bool Has(string property)
+    {
+        foreach (var (name, _) in builders)
+            if (name == property)
+                return true;
+        return false;
+    }
+
+    public static void Plan(SceneNode node, ScenePlan plan)
+    {
+        if (node.Properties.TryGetValue("collider", out var one) && node.Properties.ContainsKey("colliders"))
+            plan.Error(one.Origin, "collider", "give either \"collider\" or \"colliders\", not both (set the other to null in an override)", node);
+        foreach (var (property, build) in builders)
+            if (node.Properties.TryGetValue(property, out var setting))
+                build(new PartReader(setting, property, plan, node));
+    }
+
+    static void Mesh(PartReader part)
+    {
+        if (!part.IsObject())
+            return;
+        if (!part.Has("primitive"))
+            part.Fail("primitive", "a mesh needs a primitive (box, sphere, cylinder, capsule, plane or cone)");
+        var primitive = part.Read("primitive", Primitive.Box, JsonValues.Enum<Primitive>);
+        var size = part.Extent("size", Vector3.One);
+        string material = part.String("material", "default");
+        bool enabled = part.Bool("enabled", true);
+        part.Finish("a mesh");
+        part.Add(typeof(MeshRenderer), enabled, c =>
+        {
+            var mesh = (MeshRenderer)c;
+            mesh.Primitive = primitive;
+            mesh.Size = size;
+            mesh.Material = material;
+        });
+    }
+
+    static void Colliders(PartReader part)
+    {
+        foreach (var item in part.Items())
+            Collider(item);
+    }
+
+    static void Collider(PartReader part)
+    {
+        if (!part.IsObject())
+            return;
+        const string types = "box, sphere, capsule or cylinder";
+        if (!part.Has("type"))
+        {
+            part.Fail("type", $"a collider needs a type ({types})");
+            return;
+        }
+        string type = part.String("type", "").ToLowerInvariant();
+        Type? kind = type switch
+        {
+            "box" => typeof(BoxCollider),
+            "sphere" => typeof(SphereCollider),
+            "capsule" => typeof(CapsuleCollider),
+            "cylinder" => typeof(CylinderCollider),
+            _ => null,
+        };
+        if (kind is null)
+        {
+            if (type.Length > 0)
+                part.Fail("type", $"unknown collider type \"{part.String("type", "")}\" ({types})");
+            return;
+        }
+        var center = part.Vector3("center", Vector3.Zero);
+        bool trigger = part.Bool("trigger", false);
+        bool enabled = part.Bool("enabled", true);
+        float friction = part.Float("friction", 0.6f, v => v >= 0f, "0 or more");
+        float bounciness = part.Float("bounciness", 0f, v => v >= 0f, "0 or more");
+        var size = type == "box" ? part.Extent("size", Vector3.One) : Vector3.One;
+        float radius = type != "box" ? part.Float("radius", 0.5f, v => v >= 0f, "0 or more") : 0f;
+        float height = type is "capsule" or "cylinder" ? part.Float("height", 2f, v => v >= 0f, "0 or more") : 0f;
+        part.Finish($"a {type} collider");
+        part.Add(kind, enabled, c =>
+        {
+            var collider = (Collider)c;
+            collider.IsTrigger = trigger;
+            collider.Center = center;
+            collider.Friction = friction;
+            collider.Bounciness = bounciness;
+            switch (collider)
+            {
+                case BoxCollider box: box.Size = size; break;
+                case SphereCollider sphere: sphere.Radius = radius; break;
+                case CapsuleCollider capsule: capsule.Radius = radius; capsule.Height = height; break;
+                case CylinderCollider cylinder: cylinder.Radius = radius; cylinder.Height = height; break;
+            }
+        });
+    }
+
+    static void Body(PartReader part)
+    {
+        if (!part.IsObject())
+            return;
+        float mass = part.Float("mass", 1f, v => v > 0f, "above 0");
+        float drag = part.Float("drag", 0f, v => v >= 0f, "0 or more");
+        float angularDrag = part.Float("angularDrag", 0.05f, v => v >= 0f, "0 or more");
+        bool useGravity = part.Bool("useGravity", true);
+        bool kinematic = part.Bool("kinematic", false);
+        var constraints = part.Read("constraints", BodyConstraints.None, Constraints);
+        var interpolation = part.Read("interpolation", Interpolation.None, JsonValues.Enum<Interpolation>);
+        var detection = part.Read("collisionDetection", CollisionDetection.Discrete, JsonValues.Enum<CollisionDetection>);
+        part.Finish("a body");
+        part.Add(typeof(PhysicsBody), null, c =>
+        {
+            var body = (PhysicsBody)c;
+            body.Mass = mass;
+            body.Drag = drag;
+            body.AngularDrag = angularDrag;
+            body.UseGravity = useGravity;
+            body.IsKinematic = kinematic;
+            body.Constraints = constraints;
+            body.Interpolation = interpolation;
+            body.CollisionDetection = detection;
+        });
+    }
+
+    /// <summary>A constraint name, or an array of names whose freezes add up.</summary>
+    static BodyConstraints Constraints(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.String)
+            return JsonValues.Enum<BodyConstraints>(value);
+        if (value.ValueKind != JsonValueKind.Array)
+            throw JsonValues.Expected("an array of constraint names", value);
+        var all = BodyConstraints.None;
+        int index = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            try
+            {
+                all |= JsonValues.Enum<BodyConstraints>(item);
+            }
+            catch (SceneValueException error)
+            {
+                throw new SceneValueException($"[{index}]: {error.Message}");
+            }
+            index++;
+        }
+        return all;
+    }
+
+    static void ConstantForceOf(PartReader part)
+    {
+        var force = part.Whole(Vector3.Zero, JsonValues.Vector3);
+        part.Add(typeof(ConstantForce), null, c => ((ConstantForce)c).Force = force);
+    }
+
+    static void CameraOf(PartReader part)
+    {
+        if (!part.IsObject())
+            return;
+        float fieldOfView = part.Float("fieldOfView", 60f, v => v > 0f && v < 180f, "between 0 and 180 degrees");
+        float near = part.Float("near", 0.3f, v => v > 0f, "above 0");
+        float far = part.Float("far", 1000f);
+        float depth = part.Float("depth", 0f);
+        bool enabled = part.Bool("enabled", true);
+        if (far <= near)
+            part.Fail(part.Has("far") ? "far" : "near", "the far clipping distance must be beyond the near one");
+        part.Finish("a camera");
+        part.Add(typeof(Camera), enabled, c =>
+        {
+            var camera = (Camera)c;
+            camera.FieldOfView = fieldOfView;
+            camera.NearClip = near;
+            camera.FarClip = far;
+            camera.Depth = depth;
+        });
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using System.Text.Json;
+using Tarn.Platform.Objects;
+
+namespace Tarn.Platform.Scenes;
+
+/// <summary>
+/// Reads the keys of one engine-part property (<c>"body": {...}</c>) for its builder: each
+/// read names its key, a bad value is reported and its default used, and <see cref="Finish"/>
+/// reports every key no one asked for.
+/// </summary>
+internal sealed class PartReader(Setting setting, string label, ScenePlan plan, SceneNode node)
+{
+    readonly HashSet<string> asked = new(StringComparer.Ordinal);
+
+    public Setting Setting => setting;
+
+    /// <summary>True when the property is an object; otherwise says so.</summary>
+    public bool IsObject()
+    {
+        if (setting.Keys is not null)
+            return true;
+        plan.Error(setting.Origin, label, JsonValues.Expected("an object", setting.Value).Message, node);
+        return false;
+    }
+
+    /// <summary>The whole value read at once (for a property that is not an object).</summary>
+    public T Whole<T>(T fallback, Func<JsonElement, T> read)
+    {
+        try
+        {
+            return read(setting.Value);
+        }
+        catch (SceneValueException error)
+        {
+            plan.Error(setting.Origin, label, error.Message, node);
+            return fallback;
+        }
+    }
+
+    /// <summary>One reader per item of an array property, labelled by index.</summary>
+    public IEnumerable<PartReader> Items()
+    {
+        if (setting.Value.ValueKind != JsonValueKind.Array)
+        {
+            plan.Error(setting.Origin, label, JsonValues.Expected("an array", setting.Value).Message, node);
+            yield break;
+        }
+        int index = 0;
+        foreach (var item in setting.Value.EnumerateArray())
+            yield return new PartReader(new Setting(item, setting.Origin), $"{label}[{index++}]", plan, node);
+    }
+
+    public bool Has(string key)
+    {
+        asked.Add(key);
+        return setting.Keys!.ContainsKey(key);
+    }
+
+    public T Read<T>(string key, T fallback, Func<JsonElement, T> read)
+    {
+        asked.Add(key);
+        if (!setting.Keys!.TryGetValue(key, out var value))
+            return fallback;
+        try
+        {
+            return read(value.Value);
+        }
+        catch (SceneValueException error)
+        {
+            plan.Error(value.Origin, $"{label}.{key}", error.Message, node);
+            return fallback;
+        }
+    }
+
+    /// <summary>A number that must pass <paramref name="allowed"/>; <paramref name="rule"/> says what it must be.</summary>
+    public float Float(string key, float fallback, Func<float, bool>? allowed = null, string rule = "")
+    {
+        float value = Read(key, fallback, JsonValues.Float);
+        if (allowed is null || allowed(value))
+            return value;
+        Fail(key, $"must be {rule}, found {Raw(key)}");
+        return fallback;
+    }
+
+    public bool Bool(string key, bool fallback) => Read(key, fallback, JsonValues.Bool);
+
+    public string String(string key, string fallback) => Read(key, fallback, JsonValues.String);
+
+    public Vector3 Vector3(string key, Vector3 fallback) => Read(key, fallback, JsonValues.Vector3);
+
+    /// <summary>A size or extent: three numbers, none below 0.</summary>
+    public Vector3 Extent(string key, Vector3 fallback)
+    {
+        var value = Vector3(key, fallback);
+        if (value.X >= 0f && value.Y >= 0f && value.Z >= 0f)
+            return value;
+        Fail(key, $"must not be below 0, found {Raw(key)}");
+        return fallback;
+    }
+
+    string Raw(string key) => setting.Keys![key].Value.GetRawText();
+
+    public void Fail(string key, string message)
+    {
+        var origin = setting.Keys is not null && setting.Keys.TryGetValue(key, out var value) ? value.Origin : setting.Origin;
+        plan.Error(origin, $"{label}.{key}", message, node);
+    }
+
+    /// <summary>Reports every key that none of the reads above asked for.</summary>
+    public void Finish(string what)
+    {
+        foreach (var (key, value) in setting.Keys!)
+            if (!asked.Contains(key))
+                plan.Error(value.Origin, $"{label}.{key}", $"unknown property for {what}", node);
+    }
+
+    public void Add(Type type, bool? enabled, Action<Component> configure) => node.Components.Add(new ComponentPlan(type, enabled, configure));
+}

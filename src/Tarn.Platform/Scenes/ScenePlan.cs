@@ -1,0 +1,22 @@
+namespace Tarn.Platform.Scenes;
+
+/// <summary>A scene or prefab read and checked: the objects to build and every error found on the way.</summary>
+internal sealed class ScenePlan(string file, bool standalonePrefab)
+{
+    public string File { get; } = file;
+
+    /// <summary>A prefab checked on its own: references from the scene root cannot be checked.</summary>
+    public bool StandalonePrefab { get; } = standalonePrefab;
+
+    /// <summary>Root objects and templates, in file order.</summary>
+    public List<SceneNode> Roots { get; } = new();
+
+    public List<SceneError> Errors { get; } = new();
+
+    public List<ReferencePlan> References { get; } = new();
+
+    public void Error(Origin origin, string? field, string message, SceneNode? at = null) =>
+        Errors.Add(new SceneError(origin.File, origin.Path, field, message, origin.File != File && at is not null ? $"{File}: {at.Path}" : null));
+
+    public void FileError(string file, string? where, string message) => Errors.Add(new SceneError(file, where, null, message));
+}
