@@ -1,0 +1,7 @@
+namespace Tarn.Tests.Scenes;
+
+public enum SceneProbeMode
+{
+    Slow,
+    Fast,
+}
