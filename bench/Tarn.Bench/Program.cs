@@ -23,18 +23,26 @@ static class Program
     {
         bool quick = args.Contains("--quick");
         string assets = FindAssets();
-        int frames = quick ? 3_000 : 30_000;
+        int frames = quick ? 12_000 : 60_000;
         int scene = 1;
 
         Console.WriteLine($"Tarn bench ({(quick ? "quick" : "full")}), {Environment.ProcessorCount} cores, .NET {Environment.Version}");
-        var (engineSeconds, steps, world) = RunEngine(assets, scene, frames);
-        double bareSeconds = RunBare(world, steps);
+        // Alternate rounds and keep the best of each, so neither side pays for the JIT's warm-up.
+        double engineSeconds = double.MaxValue, bareSeconds = double.MaxValue;
+        int steps = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            var (seconds, ticks, physics) = RunEngine(assets, scene, frames);
+            engineSeconds = Math.Min(engineSeconds, seconds);
+            bareSeconds = Math.Min(bareSeconds, RunBare(physics.World, ticks, s => physics.ShapeOf(s)?.Collider.IsTrigger == true));
+            steps = ticks;
+        }
         double gameSeconds = frames * FrameSeconds;
         Console.WriteLine($"level {scene}: {gameSeconds / engineSeconds:F0}x real time ({engineSeconds * 1000:F1} ms for {gameSeconds:F0} s of play, {steps} ticks)");
         Console.WriteLine($"bare Jitter world, same bodies, same ticks: {bareSeconds * 1000:F1} ms");
         Console.WriteLine($"ratio engine / bare: {engineSeconds / bareSeconds:F2} (goal: at most 1.30)");
 
-        var (bytesPerFrame, collections) = MeasureAllocations(assets, scene, quick ? 600 : 3_600);
+        var (bytesPerFrame, collections) = MeasureAllocations(assets, scene, quick ? 3_600 : 36_000);
         Console.WriteLine($"allocated per frame in steady play: {bytesPerFrame:F1} bytes (goal: 0), garbage collections: {collections}");
         return 0;
     }
@@ -52,7 +60,7 @@ static class Program
     }
 
     /// <summary>Runs the course with a scripted player: steer along the course, jump now and then.</summary>
-    static (double seconds, int ticks, World world) RunEngine(string assets, int scene, int frames)
+    static (double seconds, int ticks, Tarn.Platform.Physics.PhysicsScene physics) RunEngine(string assets, int scene, int frames)
     {
         var engine = NewEngine(assets);
         engine.LoadNow(scene);
@@ -67,7 +75,7 @@ static class Program
             ticks += engine.LastFrameTicks;
         }
         clock.Stop();
-        return (clock.Elapsed.TotalSeconds, ticks, engine.Scene.Physics.World);
+        return (clock.Elapsed.TotalSeconds, ticks, engine.Scene.Physics);
     }
 
     static void ScriptedPlayer(Engine engine, int frame)
@@ -80,8 +88,11 @@ static class Program
             engine.Controls.Release("Jump");
     }
 
-    /// <summary>A world with a copy of every body of the engine's world, stepped as many times.</summary>
-    static double RunBare(World template, int ticks)
+    /// <summary>
+    /// A world with a copy of every body of the engine's world, stepped as many times. Trigger
+    /// volumes are left out: they push nothing in the engine either.
+    /// </summary>
+    static double RunBare(World template, int ticks, Func<RigidBodyShape, bool> isTrigger)
     {
         using var world = new World { Gravity = template.Gravity, AllowDeactivation = false };
         foreach (var body in template.RigidBodies)
@@ -90,7 +101,8 @@ static class Program
                 continue;
             var copy = world.CreateRigidBody();
             foreach (var shape in body.Shapes)
-                copy.AddShape(CopyShape(shape), MassInertiaUpdateMode.Preserve);
+                if (!isTrigger(shape))
+                    copy.AddShape(CopyShape(shape), MassInertiaUpdateMode.Preserve);
             copy.Position = body.Position;
             copy.Orientation = body.Orientation;
             copy.MotionType = body.MotionType;

@@ -13,7 +13,7 @@ namespace Tarn.Platform.Physics;
 /// A scene's physics: the Jitter world behind the scene's bodies and colliders, the sync of
 /// placements in and out of it around each step, and contact reports.
 /// </summary>
-internal sealed class PhysicsScene : INarrowPhaseFilter, IDisposable
+internal sealed class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilter, IDisposable
 {
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
@@ -48,6 +48,7 @@ internal sealed class PhysicsScene : INarrowPhaseFilter, IDisposable
             Gravity = Gravity,
             AllowDeactivation = false,
         };
+        world.BroadPhaseFilter = this;
         world.NarrowPhaseFilter = this;
         Queries = new PhysicsQueries(this);
         contacts = new ContactTracker(this);
@@ -488,17 +489,17 @@ internal sealed class PhysicsScene : INarrowPhaseFilter, IDisposable
             if (!entry.IsDynamic)
                 continue;
             var body = entry.Body!;
-            if (entry.CarryVelocity != Vector3.Zero || entry.CarryAngularVelocity != Vector3.Zero)
-            {
-                entry.Rigid.Velocity = (Vector3)entry.Rigid.Velocity - entry.CarryVelocity;
-                entry.Rigid.AngularVelocity = (Vector3)entry.Rigid.AngularVelocity - entry.CarryAngularVelocity;
-                entry.CarryVelocity = Vector3.Zero;
-                entry.CarryAngularVelocity = Vector3.Zero;
-            }
-            if (body.Drag > 0f)
-                entry.Rigid.Velocity = (Vector3)entry.Rigid.Velocity / (1f + body.Drag * dt);
-            if (body.AngularDrag > 0f)
-                entry.Rigid.AngularVelocity = (Vector3)entry.Rigid.AngularVelocity / (1f + body.AngularDrag * dt);
+            // Straight into the body's data: the property setters also wake islands, which costs
+            // more than the step itself for a scene this small (bodies never sleep here anyway).
+            ref var data = ref entry.Rigid.Data;
+            Vector3 velocity = data.Velocity;
+            Vector3 angular = data.AngularVelocity;
+            velocity -= entry.CarryVelocity;
+            angular -= entry.CarryAngularVelocity;
+            entry.CarryVelocity = Vector3.Zero;
+            entry.CarryAngularVelocity = Vector3.Zero;
+            data.Velocity = velocity / (1f + body.Drag * dt);
+            data.AngularVelocity = angular / (1f + body.AngularDrag * dt);
         }
     }
 
@@ -524,6 +525,11 @@ internal sealed class PhysicsScene : INarrowPhaseFilter, IDisposable
             }
         }
     }
+
+    // Trigger pairs never reach the narrow phase: they push nothing, and the contact tracker
+    // finds their overlaps itself.
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        !(ShapeOf(proxyA)?.Collider.IsTrigger == true || ShapeOf(proxyB)?.Collider.IsTrigger == true);
 
     // Triggers never push; triangle meshes keep their edge filtering.
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
