@@ -1,6 +1,7 @@
 using System.Reflection;
 using Tarn.Platform;
 using Tarn.Platform.Scenes;
+using Tarn.Platform.Scripting;
 using Tarn.Platform.Services;
 
 namespace Tarn;
@@ -15,11 +16,16 @@ public sealed class GameSetup
     public ulong Seed { get; init; } = 1;
     public ILog? Log { get; init; }
 
-    public static ScriptRegistry Scripts() => ScriptRegistry.FromAssemblies(Assembly.Load("Tarn.Game"));
+    static readonly Assembly Game = Assembly.Load("Tarn.Game");
+
+    public static ScriptRegistry Scripts() => ScriptRegistry.FromAssemblies(Game);
 
     /// <summary>Builds the engine. Bad options (an unknown language code, a bad ads mode) throw ArgumentException or FormatException.</summary>
     public Engine CreateEngine()
     {
+        // A fresh run starts from the class-wide values the game began with.
+        ClassFields.Record(Game);
+        ClassFields.ResetAll();
         var log = Log ?? new DebugLog(Console.Error);
         var assets = AssetsDir ?? AssetPaths.Find();
         var settings = new StoredSettings(DataDir ?? StoredSettings.DefaultDataDir(), log);

@@ -10,5 +10,10 @@ public sealed class ConstantForce : SwitchableComponent
 
     internal override void ActivityChanged(bool live) => GameObject.Scene!.Physics.ConstantForceActivity(this, live);
 
-    internal override void CopyTo(Component copy, ReferenceMap map) => ((ConstantForce)copy).Force = Force;
+    internal override void CopyTo(Component copy, ReferenceMap map)
+    {
+        var force = (ConstantForce)copy;
+        force.Force = Force;
+        force.SetEnabledSilently(Enabled);
+    }
 }

@@ -114,7 +114,7 @@ public static class HeadlessRunner
             json.WriteNumber("time", engine.Time.Time);
             json.WriteBoolean("quit", quit);
             json.WriteNumber("scriptErrors", engine.ScriptErrors);
-            json.WriteNumber("warnings", log.Warnings.Count);
+            json.WriteNumber("warnings", log.WarningCount);
             json.WriteEndObject();
             json.WriteEndObject();
         }
