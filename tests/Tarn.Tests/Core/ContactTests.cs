@@ -90,15 +90,20 @@ public class ContactTests
         Assert.Equal("floor.keep:Ball", contacts[^1]);
     }
 
+    const int GroundMask = ~(1 << 2) & ~(1 << 8); // every layer but 2 and the caster's own (8)
+
     [Theory]
-    [InlineData(PhysicsQueries.AllLayers, true, 0.5f)]
-    [InlineData(~(1 << 3), false, 0f)]        // the floor's layer masked out
-    [InlineData(1 << 3, true, 0.5f)]
-    public void A_ray_sees_only_the_layers_of_its_mask(int mask, bool hits, float distance)
+    [InlineData(3, PhysicsQueries.AllLayers, true, 0.5f)]
+    [InlineData(3, ~(1 << 3), false, 0f)]        // the floor's layer masked out
+    [InlineData(3, 1 << 3, true, 0.5f)]
+    [InlineData(0, GroundMask, true, 0.5f)]
+    [InlineData(2, GroundMask, false, 0f)]
+    [InlineData(8, GroundMask, false, 0f)]
+    public void A_ray_sees_only_the_layers_of_its_mask(int layer, int mask, bool hits, float distance)
     {
         using var game = new TestGame(scene =>
         {
-            Build.Box(scene, "Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20)).Layer = 3;
+            Build.Box(scene, "Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20)).Layer = layer;
         }, dt: 0.02);
         game.Frame();
         bool hit = game.Scene.Physics.Queries.Raycast(new Vector3(0, 0.5f, 0), -Vector3.UnitY, 0.55f, mask, out var info);
