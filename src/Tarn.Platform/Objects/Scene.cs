@@ -15,6 +15,7 @@ public sealed class Scene
     readonly List<GameObject> templates = new();
     internal readonly List<Behaviour> Scripts = new();
     internal readonly List<Behaviour> Dispatchers = new();
+    internal readonly List<Rendering.Camera> Cameras = new();
     readonly List<Behaviour> startQueue = new();
     readonly List<EngineObject> dying = new();
     readonly List<(EngineObject Target, double Due)> delayed = new();

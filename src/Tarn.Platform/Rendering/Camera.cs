@@ -26,23 +26,38 @@ public sealed class Camera : SwitchableComponent
         c.SetEnabledSilently(Enabled);
     }
 
-    /// <summary>The camera the view is drawn from: enabled, active, greatest depth; the first such in scene order on a tie.</summary>
+    public const string MainTag = "MainCamera";
+
+    internal override void ActivityChanged(bool live)
+    {
+        var cameras = GameObject.Scene!.Cameras;
+        if (live)
+        {
+            if (!cameras.Contains(this))
+                cameras.Add(this);
+        }
+        else
+        {
+            cameras.Remove(this);
+        }
+    }
+
+    /// <summary>The camera the view is drawn from: live, of greatest depth; the earliest to go live on a tie.</summary>
     public static Camera? Current(Scene scene)
     {
         Camera? best = null;
-        foreach (var root in scene.Roots)
-            Search(root, ref best);
+        foreach (var camera in scene.Cameras)
+            if (best is null || camera.Depth > best.Depth)
+                best = camera;
         return best;
     }
 
-    static void Search(GameObject obj, ref Camera? best)
+    /// <summary>The main camera: the first live camera on an object tagged "MainCamera".</summary>
+    public static Camera? Main(Scene scene)
     {
-        if (!obj.ActiveInHierarchy)
-            return;
-        var camera = obj.GetComponent<Camera>();
-        if (camera is not null && camera.IsLive && (best is null || camera.Depth > best.Depth))
-            best = camera;
-        foreach (var child in obj.Transform.children)
-            Search(child.GameObject, ref best);
+        foreach (var camera in scene.Cameras)
+            if (camera.GameObject.Tag == MainTag)
+                return camera;
+        return null;
     }
 }

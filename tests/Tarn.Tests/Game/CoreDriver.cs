@@ -1,0 +1,28 @@
+using Tarn.Game.Cameras;
+using Tarn.Game.Core;
+using Tarn.Platform.Scripting;
+
+namespace Tarn.Tests.Game;
+
+/// <summary>Drives the core steps the way a level's dispatcher does, for scenes that test one script.</summary>
+[FrameDispatcher]
+public sealed class CoreDriver : Behaviour
+{
+    public PlayerControlTPS? Motion;
+    public CameraControlTPS? Follow;
+    public CameraRotateAround? Orbit;
+    public pause? Pause;
+    public jump? Jump;
+
+    protected internal override void EachFrame()
+    {
+        Follow?.CameraUpdate();
+        Orbit?.CameraRotateFixedUpdate();
+        Jump?.JumpUpdate();
+        Pause?.PauseUpdate();
+    }
+
+    protected internal override void EachTick() => Motion?.Phisics();
+
+    protected internal override void AfterFrame() => Follow?.PhisicsLateUpdate();
+}
