@@ -44,14 +44,23 @@ internal sealed class ContactTracker
         FindTouches();
         current.Sort(ByKey);
 
+        // Stay and keep-touching come on every tick of overlap, the first one included.
         for (int i = 0; i < current.Count; i++)
         {
             var pair = current[i];
             bool known = previousKeys.Contains(pair.Key);
             if (pair.Trigger)
-                Trigger(pair, known ? ContactKind.TriggerStay : ContactKind.TriggerEnter);
+            {
+                if (!known)
+                    Trigger(pair, ContactKind.TriggerEnter);
+                Trigger(pair, ContactKind.TriggerStay);
+            }
             else
-                Touch(pair, known ? ContactKind.KeepTouching : ContactKind.Touch);
+            {
+                if (!known)
+                    Touch(pair, ContactKind.Touch);
+                Touch(pair, ContactKind.KeepTouching);
+            }
         }
         for (int i = 0; i < previous.Count; i++)
         {

@@ -37,6 +37,8 @@ public class ContactTests
         int firstEnter = events.IndexOf("zone.enter:Ball");
         Assert.True(firstEnter >= 0);
         Assert.Equal("ball.enter:Zone", events[firstEnter + 1]); // both sides, the lower id first
+        Assert.Equal("zone.stay:Ball", events[firstEnter + 2]);  // and a stay on the first tick too
+        Assert.Equal("ball.stay:Zone", events[firstEnter + 3]);
         Assert.Single(events, "zone.enter:Ball");
         Assert.DoesNotContain("zone.leave:Ball", events);
         // Resting for seconds: a stay in every one of the last 100 ticks.
@@ -87,6 +89,7 @@ public class ContactTests
         game.Frames(100);
         var contacts = Contacts(log);
         Assert.Equal("floor.touch:Ball", contacts[0]);
+        Assert.Equal("floor.keep:Ball", contacts[1]);
         Assert.Equal("floor.keep:Ball", contacts[^1]);
     }
 
