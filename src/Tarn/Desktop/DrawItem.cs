@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Tarn.Desktop;
+
+/// <summary>One mesh to draw: its shape, its placement (row-vector convention), its look and its distance along the view.</summary>
+public struct DrawItem
+{
+    public Matrix4x4 Model;
+    public MeshShape Shape;
+    public int Look;
+    public float Depth;
+
+    /// <summary>An odd number of negative scales turns the mesh inside out: its faces wind the other way.</summary>
+    public bool Mirrored;
+}

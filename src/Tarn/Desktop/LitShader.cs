@@ -1,0 +1,85 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarn.Desktop;
+
+/// <summary>
+/// The lighting shader (assets/shaders/lit.vs and lit.fs) and its uniform locations, looked up
+/// once. The renderer's material owns the shader and unloads it.
+/// </summary>
+public sealed class LitShader
+{
+    readonly int baseColor, topColor, emission, shine, pattern;
+    readonly int viewPos, sunDirection, sunColor, skyZenith, skyHorizon, skyVoid, fogStart, fogEnd, time, lavaHeight, lavaGlow;
+
+    /// <summary>Where the sunlight travels: down, from behind the left shoulder of a camera with yaw 0.</summary>
+    static readonly Vector3 Sun = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+    static readonly Vector3 SunColor = new(1f, 0.95f, 0.86f);
+    static readonly Vector3 LavaGlow = new(1.1f, 0.32f, 0.08f);
+
+    /// <summary>Fog starts at this share of the far clip and is full at the far clip, so nothing pops out of view.</summary>
+    const float FogStartShare = 0.3f;
+
+    LitShader(Shader shader)
+    {
+        Shader = shader;
+        baseColor = Location("baseColor");
+        topColor = Location("topColor");
+        emission = Location("emission");
+        shine = Location("shine");
+        pattern = Location("pattern");
+        viewPos = Location("viewPos");
+        sunDirection = Location("sunDirection");
+        sunColor = Location("sunColor");
+        skyZenith = Location("skyZenith");
+        skyHorizon = Location("skyHorizon");
+        skyVoid = Location("skyVoid");
+        fogStart = Location("fogStart");
+        fogEnd = Location("fogEnd");
+        time = Location("time");
+        lavaHeight = Location("lavaHeight");
+        lavaGlow = Location("lavaGlow");
+    }
+
+    public Shader Shader { get; }
+
+    public static LitShader Load(string vertexPath, string fragmentPath)
+    {
+        var shader = Raylib.LoadShaderFromMemory(File.ReadAllText(vertexPath), File.ReadAllText(fragmentPath));
+        // A shader that fails to compile comes back as raylib's default one.
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new DesktopException($"tarn: the lighting shader in {Path.GetDirectoryName(fragmentPath)} did not compile (see the messages above)");
+        return new LitShader(shader);
+    }
+
+    public void SetFrame(in CameraView view, in SkyPalette sky, float seconds, float lavaTop)
+    {
+        Set(viewPos, view.Position);
+        Set(sunDirection, Sun);
+        Set(sunColor, SunColor);
+        Set(skyZenith, sky.Zenith);
+        Set(skyHorizon, sky.Horizon);
+        Set(skyVoid, sky.Void);
+        Set(fogStart, view.Far * FogStartShare);
+        Set(fogEnd, view.Far);
+        Set(time, seconds);
+        // The shader has no infinity: far below everything stands for no lava.
+        Set(lavaHeight, float.IsFinite(lavaTop) ? lavaTop : -1e9f);
+        Set(lavaGlow, LavaGlow);
+    }
+
+    public void SetLook(in MaterialLook look)
+    {
+        Raylib.SetShaderValue(Shader, baseColor, new Vector4(look.Color, look.Alpha), ShaderUniformDataType.Vec4);
+        Set(topColor, look.TopColor);
+        Set(emission, look.Emission);
+        Set(shine, look.Shine);
+        Raylib.SetShaderValue(Shader, pattern, (int)look.Pattern, ShaderUniformDataType.Int);
+    }
+
+    int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+    void Set(int location, float value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+}
