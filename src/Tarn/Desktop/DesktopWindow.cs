@@ -1,0 +1,88 @@
+using Raylib_cs;
+using Tarn.Platform.Services;
+
+namespace Tarn.Desktop;
+
+/// <summary>
+/// The game's window with its renderer, overlay and audio device. Opening checks for a display
+/// and the assets first: raylib would crash the process where it cannot open a window.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    DesktopWindow(SceneRenderer renderer, DebugOverlay overlay, bool audioReady)
+    {
+        Renderer = renderer;
+        Overlay = overlay;
+        AudioReady = audioReady;
+    }
+
+    public SceneRenderer Renderer { get; }
+
+    public DebugOverlay Overlay { get; }
+
+    /// <summary>False without an audio device: the game then plays silent.</summary>
+    public bool AudioReady { get; }
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Opens the window; throws a <see cref="DesktopException"/> that says why it cannot.</summary>
+    public static DesktopWindow Open(DesktopOptions options, ILog log)
+    {
+        var display = DisplayCheck.Problem();
+        if (display is not null)
+            throw new DesktopException(display);
+        DesktopAssets assets;
+        try
+        {
+            assets = DesktopAssets.In(options.AssetsDir ?? AssetPaths.Find());
+        }
+        catch (DirectoryNotFoundException error)
+        {
+            throw new DesktopException("tarn: " + error.Message);
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(options.Antialias ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, "Tarn");
+        if (!Raylib.IsWindowReady())
+            throw new DesktopException("tarn: the window could not be opened (see the messages above)");
+        // Escape belongs to the game (it pauses); only closing the window ends it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+
+        Raylib.InitAudioDevice();
+        bool audio = Raylib.IsAudioDeviceReady();
+        if (!audio)
+            log.Info("no audio device: the game plays silent");
+
+        SceneRenderer? renderer = null;
+        try
+        {
+            renderer = SceneRenderer.Create(assets, log);
+            var font = GameFont.Load(assets.Font, log, out bool owned);
+            return new DesktopWindow(renderer, new DebugOverlay(font, owned, options.DebugOverlay), audio);
+        }
+        catch (Exception error)
+        {
+            renderer?.Dispose();
+            Close(audio);
+            throw error is DesktopException ? error : new DesktopException("tarn: " + error.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        Overlay.Dispose();
+        Renderer.Dispose();
+        Close(AudioReady);
+    }
+
+    static void Close(bool audio)
+    {
+        if (audio)
+            Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+}

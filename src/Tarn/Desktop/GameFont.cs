@@ -1,0 +1,42 @@
+using Raylib_cs;
+using Tarn.Platform.Services;
+
+namespace Tarn.Desktop;
+
+/// <summary>The game's text font, with the Latin and Cyrillic letters every text needs (raylib's own font has no Cyrillic).</summary>
+public static class GameFont
+{
+    /// <summary>Rasterised at this size; drawn smaller with filtering.</summary>
+    public const int BaseSize = 48;
+
+    /// <summary>Printable ASCII, Cyrillic U+0400–U+045F, and the punctuation Russian texts use.</summary>
+    public static int[] Codepoints()
+    {
+        var codepoints = new List<int>();
+        for (int c = 0x20; c <= 0x7E; c++)
+            codepoints.Add(c);
+        for (int c = 0x400; c <= 0x45F; c++)
+            codepoints.Add(c);
+        codepoints.AddRange([0xAB, 0xBB, 0xB7, 0xB0, 0x2013, 0x2014, 0x2026, 0x2116, 0x2190, 0x2191, 0x2192, 0x2193]);
+        return codepoints.ToArray();
+    }
+
+    /// <summary>Loads the font; without the file, raylib's built-in font (Latin only) is used and a warning logged.</summary>
+    public static Font Load(string? path, ILog log, out bool owned)
+    {
+        if (path is not null)
+        {
+            var codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                owned = true;
+                return font;
+            }
+        }
+        log.Warn($"font {path ?? DesktopAssets.FontFile} could not be loaded: texts fall back to the built-in font, without Cyrillic");
+        owned = false;
+        return Raylib.GetFontDefault();
+    }
+}
