@@ -1,5 +1,7 @@
 using System.CommandLine;
+using Tarn.Desktop;
 using Tarn.Headless;
+using Tarn.Platform;
 using Tarn.Platform.Scenes;
 
 namespace Tarn;
@@ -37,7 +39,7 @@ static class CommandLine
         // tarn run
         var scene = new Option<int>("--scene") { Description = "Build index of the scene (0 is the menu, 1-8 the levels).", Required = true };
         var frames = new Option<int>("--frames") { Description = "How many frames to run.", Required = true };
-        var dt = new Option<double>("--dt") { Description = "Seconds per frame.", DefaultValueFactory = _ => 0.016667 };
+        var dt = new Option<double>("--dt") { Description = "Seconds per frame.", DefaultValueFactory = _ => RunOptions.DefaultDt };
         var input = new Option<string?>("--input") { Description = "Input file: one 'FRAME CONTROL VALUE' event a line." };
         var watch = new Option<string[]>("--watch") { Description = "A value printed every frame (OBJECT.MEMBER, static:Class.field, scene, time.scale, time.time, settings:KEY).", AllowMultipleArgumentsPerToken = false };
         var output = new Option<string?>("--out") { Description = "Write the JSON lines to this file instead of standard output." };
@@ -55,12 +57,106 @@ static class CommandLine
         }, Setup(r), Console.OpenStandardOutput(), Console.Error));
         root.Subcommands.Add(run);
 
+        // tarn play, and the game itself when no command is given
+        var level = new Option<int?>("--level") { Description = "Start this level (1-8) instead of the menu." };
+        var record = new Option<string?>("--record") { Description = "Play at the fixed frame-time of 'tarn run' and write every control event to this input file." };
+        var play = new Command("play", "Play in a window: the menu, or a level with --level N.");
+        play.Options.Add(level);
+        play.Options.Add(record);
+        play.SetAction(r => Play(Setup(r), r.GetValue(level), r.GetValue(record)));
+        root.Subcommands.Add(play);
+        root.SetAction(r => Play(Setup(r), null, null));
+
+        // tarn screenshot
+        var shotScene = new Option<int>("--scene") { Description = "Build index of the scene.", Required = true };
+        var shotFrames = new Option<int>("--frames") { Description = "Frames to run before the picture.", Required = true };
+        var shotOut = new Option<string>("--out") { Description = "The PNG file to write.", Required = true };
+        var shotInput = new Option<string?>("--input") { Description = "Input file driving the frames." };
+        var shotDt = new Option<double>("--dt") { Description = "Seconds per frame.", DefaultValueFactory = _ => RunOptions.DefaultDt };
+        var screenshot = new Command("screenshot", "Render a real frame in a window after a number of frames and save it as PNG.");
+        foreach (var o in new Option[] { shotScene, shotFrames, shotOut, shotInput, shotDt })
+            screenshot.Options.Add(o);
+        screenshot.SetAction(r => Screenshot(Setup(r), r.GetValue(shotScene), r.GetValue(shotFrames), r.GetValue(shotDt), r.GetValue(shotOut)!, r.GetValue(shotInput)));
+        root.Subcommands.Add(screenshot);
+
         // tarn validate
         var validate = new Command("validate", "Check every scene and prefab; exit non-zero on any error.");
         validate.SetAction(r => Validate(r.GetValue(assets)));
         root.Subcommands.Add(validate);
 
         return root.Parse(args).Invoke();
+    }
+
+    /// <summary>Builds the engine and loads the first scene, or says why it cannot.</summary>
+    static Engine? Start(GameSetup setup, int scene)
+    {
+        try
+        {
+            var engine = setup.CreateEngine();
+            engine.LoadNow(scene);
+            return engine;
+        }
+        catch (SceneLoadException error)
+        {
+            foreach (var line in error.Errors)
+                Console.Error.WriteLine(line);
+        }
+        catch (Exception error) when (error is ArgumentException or FormatException or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine("tarn: " + error.Message);
+        }
+        return null;
+    }
+
+    static int Play(GameSetup setup, int? level, string? recordPath)
+    {
+        if (level is < 1 or > SceneFileSource.LevelCount)
+        {
+            Console.Error.WriteLine($"tarn play: --level takes 1 to {SceneFileSource.LevelCount}.");
+            return 2;
+        }
+        // Until the menu scene ships, the game opens at the first course.
+        int first = level ?? (File.Exists(Path.Combine(setup.AssetsDir ?? AssetPaths.Find(), "scenes", SceneFileSource.FileName(0))) ? 0 : 1);
+        var engine = Start(setup, first);
+        if (engine is null)
+            return 2;
+        if (recordPath is null)
+            return DesktopRunner.Play(engine, new DesktopOptions { AssetsDir = setup.AssetsDir });
+
+        // A recording plays at the fixed frame-time of headless runs, so that they replay it exactly.
+        var recorder = new InputRecorder(new ControlsSink(engine.Controls), () => engine.Time.FrameCount);
+        int code = DesktopRunner.Play(engine, new DesktopOptions { AssetsDir = setup.AssetsDir, FixedDt = RunOptions.DefaultDt, InputTarget = recorder });
+        try
+        {
+            File.WriteAllText(recordPath, recorder.Text);
+            Console.WriteLine($"Recorded {engine.Time.FrameCount + 1} frames to {recordPath}; replay with: tarn run --scene {first} --frames {engine.Time.FrameCount + 1} --input {recordPath}");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tarn play: could not write {recordPath}: {error.Message}");
+            return 1;
+        }
+        return code;
+    }
+
+    static int Screenshot(GameSetup setup, int scene, int frames, double dt, string outPath, string? inputPath)
+    {
+        var engine = Start(setup, scene);
+        if (engine is null)
+            return 2;
+        if (inputPath is not null)
+        {
+            try
+            {
+                engine.Controls.Sources.Add(new InputFileSource(InputFile.Load(inputPath), e => throw new InputFileException($"line {e.Line}: clicks and slides need the UI")));
+            }
+            catch (InputFileException error)
+            {
+                Console.Error.WriteLine("tarn screenshot: " + error.Message);
+                return 2;
+            }
+        }
+        return DesktopRunner.Screenshot(engine, frames, dt, outPath, new DesktopOptions { AssetsDir = setup.AssetsDir });
     }
 
     static int Validate(string? assetsDir)
