@@ -4,6 +4,7 @@ using Tarn.Platform.Scenes;
 using Tarn.Platform.Scripting;
 using Tarn.Platform.Services;
 using Tarn.Platform.Timing;
+using Tarn.Platform.UI;
 
 namespace Tarn.Platform;
 
@@ -43,11 +44,15 @@ public sealed class Engine
         Application = new Application(options.Urls ?? new RecordingUrlOpener(options.Log));
         Scenes = new SceneDirector(sceneSource.Count);
         Scene = new Scene(this, -1, "empty");
+        Ui = new UiSystem(this);
     }
 
     public Clock Time { get; } = new();
 
     public Controls Controls { get; } = new();
+
+    /// <summary>The UI of the scene being played: pointer routing, clicks, on-screen controls.</summary>
+    public UiSystem Ui { get; }
 
     public StoredSettings Settings { get; }
 
@@ -84,6 +89,7 @@ public sealed class Engine
         var next = sceneSource.Build(this, buildIndex);
         Scene.Unload();
         Scene = next;
+        Ui.SceneLoaded(next);
         Scenes.Active = buildIndex;
         Scene.EndConstruction();
     }
@@ -97,6 +103,7 @@ public sealed class Engine
         int ticks = Time.BeginFrame(frameSeconds);
         LastFrameTicks = ticks;
         Controls.Sample(Time.FrameCount);
+        Ui.UpdateControls();
         Ads.Advance((float)frameSeconds);
 
         // 2. scripts due to start
@@ -118,6 +125,7 @@ public sealed class Engine
         RunAll(scene.Scripts, ScriptPoint.EachFrame);
 
         // 5. UI events
+        Ui.RunEvents();
         for (int i = 0; i < UiEvents.Count; i++)
             UiEvents[i]();
         UiEvents.Clear();

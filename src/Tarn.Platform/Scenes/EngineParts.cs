@@ -3,6 +3,7 @@ using System.Text.Json;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Physics;
 using Tarn.Platform.Rendering;
+using Tarn.Platform.UI;
 
 namespace Tarn.Platform.Scenes;
 
@@ -26,6 +27,15 @@ internal static class EngineParts
         ("constantForce", ConstantForceOf),
         ("camera", CameraOf),
         ("particles", Particles),
+        // UI: drawn in this order on one object (an image under its slider or text).
+        ("rect", UiSceneParts.Rect),
+        ("canvas", UiSceneParts.Canvas),
+        ("image", UiSceneParts.Image),
+        ("slider", UiSceneParts.Slider),
+        ("text", UiSceneParts.Text),
+        ("button", UiSceneParts.Button),
+        ("joystick", UiSceneParts.Joystick),
+        ("controlButton", UiSceneParts.ControlButton),
     ];
 
     public static bool Has(string property)

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Tarn.Platform.Mathematics;
 using Tarn.Platform.Objects;
+using Tarn.Platform.UI;
 
 namespace Tarn.Platform.Scenes;
 
@@ -28,6 +29,7 @@ internal sealed class FieldConverter(ScenePlan plan)
         [typeof(Vector2)] = value => JsonValues.Vector2(value),
         [typeof(Vector3)] = value => JsonValues.Vector3(value),
         [typeof(Quaternion)] = value => Euler.ToRotation(JsonValues.Vector3(value)),
+        [typeof(UiColor)] = UiSceneParts.ColorField,
     };
 
     /// <summary>Null when the value does not fit (the error is reported).</summary>

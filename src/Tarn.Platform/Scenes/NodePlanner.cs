@@ -22,6 +22,8 @@ internal sealed class NodePlanner(ScenePlan plan, ScriptRegistry scripts)
             PlanNode(root);
         foreach (var reference in plan.References)
             Resolve(reference);
+        foreach (var check in plan.AfterReferences)
+            check();
     }
 
     void CheckNames(List<SceneNode> siblings)

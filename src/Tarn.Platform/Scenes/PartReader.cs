@@ -15,6 +15,11 @@ internal sealed class PartReader(Setting setting, string label, ScenePlan plan, 
 
     public Setting Setting => setting;
 
+    public ScenePlan Plan => plan;
+
+    /// <summary>The object whose property this is.</summary>
+    public SceneNode Node => node;
+
     /// <summary>True when the property is an object; otherwise says so.</summary>
     public bool IsObject()
     {

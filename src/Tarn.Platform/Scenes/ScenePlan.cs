@@ -15,6 +15,9 @@ internal sealed class ScenePlan(string file, bool standalonePrefab)
 
     public List<ReferencePlan> References { get; } = new();
 
+    /// <summary>Checks that need every reference resolved first (the methods a button binds on its targets).</summary>
+    public List<Action> AfterReferences { get; } = new();
+
     public void Error(Origin origin, string? field, string message, SceneNode? at = null) =>
         Errors.Add(new SceneError(origin.File, origin.Path, field, message, origin.File != File && at is not null ? $"{File}: {at.Path}" : null));
 

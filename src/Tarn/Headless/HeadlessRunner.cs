@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tarn.Platform;
 using Tarn.Platform.Scenes;
@@ -55,8 +56,7 @@ public static class HeadlessRunner
             return 2;
         }
 
-        engine.Controls.Sources.Add(new InputFileSource(events, e => throw new InputFileException(
-            $"line {e.Line}: there is no UI widget at '{e.Target}' to {(e.Kind == InputEventKind.Click ? "click" : "slide")}")));
+        engine.Controls.Sources.Add(new InputFileSource(events, e => UiLines.Apply(engine, e)));
 
         using var stream = options.OutPath is null ? null : new FileStream(options.OutPath, FileMode.Create, FileAccess.Write, FileShare.Read);
         var buffer = new LineBuffer(stream ?? standardOutput);
@@ -87,9 +87,12 @@ public static class HeadlessRunner
         return 0;
     }
 
+    // Watched texts are Russian as often as not: written as they are, not as \u escapes.
+    static readonly JsonWriterOptions FrameJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     static void WriteFrame(LineBuffer buffer, int frame, Engine engine, List<Watch> watches)
     {
-        using (var json = new Utf8JsonWriter(buffer.Writer))
+        using (var json = new Utf8JsonWriter(buffer.Writer, FrameJson))
         {
             json.WriteStartObject();
             json.WriteNumber("frame", frame);

@@ -4,6 +4,7 @@ using Tarn.Platform;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scenes;
 using Tarn.Platform.Scripting;
+using Tarn.Platform.UI;
 
 namespace Tarn.Headless;
 
@@ -67,11 +68,21 @@ public sealed class Watch
             "tag" => o => o.Tag,
             "active" => o => o.ActiveSelf,
             "parent" => o => o.Transform.Parent?.GameObject.Path,
-            "text" or "fill" or "value" or "interactable" =>
-                throw new WatchException(text, $"'{path}' has no UI widget to read '{member}' from"),
+            "text" => UiMember<UiText>(text, path, engine, "UI text", t => t.Text),
+            "fill" => UiMember<UiImage>(text, path, engine, "UI image", i => i.FillAmount),
+            "value" => UiMember<UiSlider>(text, path, engine, "UI slider", s => s.Value),
+            "interactable" => UiMember<UiButton>(text, path, engine, "UI button", b => b.Interactable),
             _ => ComponentMember(text, path, member, engine, scripts),
         };
         return new Watch(text, e => e.Scene.Find(path) is { } obj ? get(obj) : null);
+    }
+
+    /// <summary>A member of the UI widget on the object, which must have one when the watch is parsed.</summary>
+    static Func<GameObject, object?> UiMember<T>(string text, string path, Engine engine, string what, Func<T, object?> read) where T : Component
+    {
+        if (engine.Scene.Find(path)!.GetComponent<T>() is null)
+            throw new WatchException(text, $"'{path}' has no {what} ({typeof(T).Name})");
+        return o => o.GetComponent<T>() is { } widget ? read(widget) : null;
     }
 
     static Func<GameObject, object?> ComponentMember(string text, string path, string member, Engine engine, ScriptRegistry scripts)
