@@ -38,11 +38,13 @@ public class RunTests : IDisposable
 
         var lines = first.output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(241, lines.Length);
-        Assert.StartsWith("{\"frame\":0,\"Sphere.position\":[0,8.5,-4.5],", lines[0]);
+        Assert.StartsWith("{\"frame\":0,\"Sphere.position\":[0,0.5,0],", lines[0]);
         Assert.Contains("\"scene\":1,\"settings:Nothing\":null}", lines[0]);
         Assert.StartsWith("{\"summary\":{\"frames\":240,\"scene\":1,", lines[^1]);
-        // Down the ramp: forward and lower.
-        Assert.Matches("\"Sphere.position\":\\[[^,]+,[0-6]\\.[0-9]+,[0-9]", lines[239]);
+        // Pushed forward, down the ramp: further along Z and lower.
+        using var line = System.Text.Json.JsonDocument.Parse(lines[239]);
+        var position = line.RootElement.GetProperty("Sphere.position");
+        Assert.True(position[1].GetSingle() < -1f && position[2].GetSingle() > 10f, position.ToString());
     }
 
     [Theory]
