@@ -45,6 +45,7 @@ public sealed class Engine
         Scenes = new SceneDirector(sceneSource.Count);
         Scene = new Scene(this, -1, "empty");
         Ui = new UiSystem(this);
+        AnimationSystems.Add(new Animation.AnimatorSystem());
     }
 
     public Clock Time { get; } = new();

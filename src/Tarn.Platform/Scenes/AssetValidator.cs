@@ -1,6 +1,6 @@
 namespace Tarn.Platform.Scenes;
 
-/// <summary>Checks every scene file and prefab in an assets folder without building anything (for <c>tarn validate</c>).</summary>
+/// <summary>Checks every scene file, prefab and controller asset in an assets folder without building anything (for <c>tarn validate</c>).</summary>
 public static class AssetValidator
 {
     /// <summary>
@@ -12,8 +12,11 @@ public static class AssetValidator
         if (!Directory.Exists(assetsDir))
             return [$"{assetsDir}: there is no assets folder here"];
         var source = new SceneFileSource(assetsDir, scripts);
-        var loader = new SceneLoader(scripts, source.ReadPrefab);
+        var loader = new SceneLoader(scripts, source.ReadPrefab, source.Animations);
         var errors = new List<SceneError>();
+
+        foreach (var path in JsonFiles(Path.Combine(source.AssetsDir, "animations")))
+            errors.AddRange(source.Animations.Load(Path.GetFileNameWithoutExtension(path)).Errors);
 
         foreach (var path in JsonFiles(Path.Combine(source.AssetsDir, "prefabs")))
             errors.AddRange(loader.PlanPrefab(Path.GetFileNameWithoutExtension(path)).Errors);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Tarn.Platform.Animation;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Physics;
 using Tarn.Platform.Rendering;
@@ -26,6 +27,7 @@ internal static class EngineParts
         ("body", Body),
         ("constantForce", ConstantForceOf),
         ("camera", CameraOf),
+        ("animator", SceneAnimations.Animator),
         ("particles", Particles),
         // UI: drawn in this order on one object (an image under its slider or text).
         ("rect", UiSceneParts.Rect),

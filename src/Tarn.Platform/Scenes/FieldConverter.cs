@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
+using Tarn.Platform.Animation;
 using Tarn.Platform.Mathematics;
 using Tarn.Platform.Objects;
 using Tarn.Platform.UI;
@@ -32,6 +33,12 @@ internal sealed class FieldConverter(ScenePlan plan)
         [typeof(UiColor)] = UiSceneParts.ColorField,
     };
 
+    /// <summary>Assets by field type: a reader given the plan, whose sources hold the assets.</summary>
+    static readonly Dictionary<Type, Func<ScenePlan, JsonElement, object>> assets = new()
+    {
+        [typeof(AnimationAsset)] = SceneAnimations.Field,
+    };
+
     /// <summary>Null when the value does not fit (the error is reported).</summary>
     public Func<object?>? Convert(Type type, JsonElement value, Origin origin, string field, SceneNode at)
     {
@@ -58,6 +65,11 @@ internal sealed class FieldConverter(ScenePlan plan)
         {
             object result = read(value);
             return () => result;
+        }
+        if (assets.TryGetValue(type, out var find))
+        {
+            object asset = find(plan, value);
+            return () => asset;
         }
         if (type.IsEnum)
         {

@@ -1,3 +1,4 @@
+using Tarn.Platform.Animation;
 using Tarn.Platform.Objects;
 
 namespace Tarn.Platform.Scenes;
@@ -10,16 +11,21 @@ public sealed class JsonSceneSource : ISceneSource
 {
     readonly Dictionary<int, string> scenes = new();
     readonly Dictionary<string, string> prefabs = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> animations = new(StringComparer.Ordinal);
     readonly SceneLoader loader;
 
     public JsonSceneSource(ScriptRegistry scripts, int count = SceneFileSource.LevelCount + 1)
     {
         ArgumentNullException.ThrowIfNull(scripts);
         Count = count;
-        loader = new SceneLoader(scripts, name => prefabs.GetValueOrDefault(name));
+        Animations = new AnimationLibrary(name => animations.GetValueOrDefault(name), scripts);
+        loader = new SceneLoader(scripts, name => prefabs.GetValueOrDefault(name), Animations);
     }
 
     public int Count { get; }
+
+    /// <summary>The controller assets given with <see cref="Animation"/>.</summary>
+    public AnimationLibrary Animations { get; }
 
     public JsonSceneSource Scene(int buildIndex, string json)
     {
@@ -31,6 +37,14 @@ public sealed class JsonSceneSource : ISceneSource
     public JsonSceneSource Prefab(string name, string json)
     {
         prefabs[name] = json;
+        return this;
+    }
+
+    /// <summary>A controller asset, as the file <c>animations/NAME.json</c> would hold it.</summary>
+    public JsonSceneSource Animation(string name, string json)
+    {
+        animations[name] = json;
+        Animations.Forget(name);
         return this;
     }
 

@@ -1,3 +1,4 @@
+using Tarn.Platform.Animation;
 using Tarn.Platform.Objects;
 
 namespace Tarn.Platform.Scenes;
@@ -5,7 +6,7 @@ namespace Tarn.Platform.Scenes;
 /// <summary>
 /// The game's scenes from the assets folder: <c>scenes/menu.json</c> (build index 0) and
 /// <c>scenes/level1.json</c> … <c>scenes/level8.json</c>, with prefabs from <c>prefabs/</c>.
-/// Files are read afresh on every load.
+/// Files are read afresh on every load; controller assets (<c>animations/</c>) once, when first used.
 /// </summary>
 public sealed class SceneFileSource : ISceneSource
 {
@@ -18,10 +19,14 @@ public sealed class SceneFileSource : ISceneSource
         ArgumentException.ThrowIfNullOrEmpty(assetsDir);
         ArgumentNullException.ThrowIfNull(scripts);
         AssetsDir = Path.GetFullPath(assetsDir);
-        loader = new SceneLoader(scripts, ReadPrefab);
+        Animations = new AnimationLibrary(ReadAnimation, scripts);
+        loader = new SceneLoader(scripts, ReadPrefab, Animations);
     }
 
     public string AssetsDir { get; }
+
+    /// <summary>The controller assets of <c>animations/</c>.</summary>
+    public AnimationLibrary Animations { get; }
 
     public int Count => LevelCount + 1;
 
@@ -53,6 +58,12 @@ public sealed class SceneFileSource : ISceneSource
     internal string? ReadPrefab(string name)
     {
         string path = Path.Combine(AssetsDir, SceneReader.PrefabFile(name));
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+
+    string? ReadAnimation(string name)
+    {
+        string path = Path.Combine(AssetsDir, AnimationLibrary.FileName(name));
         return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 }

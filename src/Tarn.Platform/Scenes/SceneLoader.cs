@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tarn.Platform.Animation;
 using Tarn.Platform.Objects;
 
 namespace Tarn.Platform.Scenes;
@@ -7,11 +8,11 @@ namespace Tarn.Platform.Scenes;
 /// Reads and checks a scene completely, and only then builds it: a scene with any error is
 /// refused with all of them, before a single object exists.
 /// </summary>
-internal sealed class SceneLoader(ScriptRegistry scripts, Func<string, string?> readPrefab)
+internal sealed class SceneLoader(ScriptRegistry scripts, Func<string, string?> readPrefab, AnimationLibrary animations)
 {
     public ScenePlan PlanScene(string file, string text)
     {
-        var plan = new ScenePlan(file, standalonePrefab: false);
+        var plan = new ScenePlan(file, standalonePrefab: false) { Animations = animations };
         if (SceneReader.Parse(file, text, plan) is { } root)
             new SceneReader(plan, readPrefab).ReadScene(root);
         new NodePlanner(plan, scripts).Plan();
@@ -20,7 +21,7 @@ internal sealed class SceneLoader(ScriptRegistry scripts, Func<string, string?> 
 
     public ScenePlan PlanPrefab(string name)
     {
-        var plan = new ScenePlan(SceneReader.PrefabFile(name), standalonePrefab: true);
+        var plan = new ScenePlan(SceneReader.PrefabFile(name), standalonePrefab: true) { Animations = animations };
         new SceneReader(plan, readPrefab).ReadPrefabAlone(name);
         new NodePlanner(plan, scripts).Plan();
         return plan;

@@ -1,3 +1,5 @@
+using Tarn.Platform.Animation;
+
 namespace Tarn.Platform.Scenes;
 
 /// <summary>A scene or prefab read and checked: the objects to build and every error found on the way.</summary>
@@ -14,6 +16,9 @@ internal sealed class ScenePlan(string file, bool standalonePrefab)
     public List<SceneError> Errors { get; } = new();
 
     public List<ReferencePlan> References { get; } = new();
+
+    /// <summary>Where <c>"anim:NAME"</c> and animators find their assets.</summary>
+    public required AnimationLibrary Animations { get; init; }
 
     /// <summary>Checks that need every reference resolved first (the methods a button binds on its targets).</summary>
     public List<Action> AfterReferences { get; } = new();
