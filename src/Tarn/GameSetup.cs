@@ -37,6 +37,7 @@ public sealed class GameSetup
             Seed = Seed,
             Language = new LanguageService(Language),
             Ads = new SimulatedAdvertising(AdvertisingMode.Parse(Ads)),
+            Config = GameConfig.Load(assets),
         });
     }
 }
