@@ -18,6 +18,7 @@ public sealed class EngineOptions
     public LanguageService Language { get; init; } = new(null);
     public SimulatedAdvertising Ads { get; init; } = new SimulatedAdvertising(AdvertisingMode.Parse("after:3"));
     public IUrlOpener? Urls { get; init; }
+    public GameConfig Config { get; init; } = GameConfig.Default;
 
     /// <summary>Script errors are logged and counted; tests may ask for them to be thrown instead.</summary>
     public bool ThrowScriptErrors { get; init; }
@@ -42,6 +43,7 @@ public sealed class Engine
         Language = options.Language;
         Ads = options.Ads;
         Application = new Application(options.Urls ?? new RecordingUrlOpener(options.Log));
+        Config = options.Config;
         Scenes = new SceneDirector(sceneSource.Count);
         Scene = new Scene(this, -1, "empty");
         Ui = new UiSystem(this);
@@ -66,6 +68,9 @@ public sealed class Engine
     public SimulatedAdvertising Ads { get; }
 
     public Application Application { get; }
+
+    /// <summary>The game's own settings (rating link, advertising game identifier).</summary>
+    public GameConfig Config { get; }
 
     public SceneDirector Scenes { get; }
 
