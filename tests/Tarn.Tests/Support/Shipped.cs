@@ -1,0 +1,16 @@
+using Tarn.Platform.Scenes;
+
+namespace Tarn.Tests.Support;
+
+/// <summary>The game's shipped assets, for tests that run the real prefabs.</summary>
+public static class Shipped
+{
+    public static readonly string Assets = AssetPaths.Find();
+
+    /// <summary>Adds every shipped prefab to a JSON scene source.</summary>
+    public static void Prefabs(JsonSceneSource source)
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(Assets, "prefabs"), "*.json"))
+            source.Prefab(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+    }
+}
