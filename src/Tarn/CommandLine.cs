@@ -174,7 +174,7 @@ static class CommandLine
         var errors = AssetValidator.ValidateAll(dir, GameSetup.Scripts());
         foreach (var line in errors)
             Console.Error.WriteLine(line);
-        Console.WriteLine(errors.Count == 0 ? $"All scenes and prefabs in {dir} are valid." : $"{errors.Count} error(s).");
+        Console.WriteLine(errors.Count == 0 ? $"All scenes, prefabs and animations in {dir} are valid." : $"{errors.Count} error(s).");
         return errors.Count == 0 ? 0 : 1;
     }
 }
