@@ -7,10 +7,12 @@ public static class Shipped
 {
     public static readonly string Assets = AssetPaths.Find();
 
-    /// <summary>Adds every shipped prefab to a JSON scene source.</summary>
+    /// <summary>Adds every shipped prefab, and the animations they use, to a JSON scene source.</summary>
     public static void Prefabs(JsonSceneSource source)
     {
         foreach (var file in Directory.GetFiles(Path.Combine(Assets, "prefabs"), "*.json"))
             source.Prefab(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+        foreach (var file in Directory.GetFiles(Path.Combine(Assets, "animations"), "*.json"))
+            source.Animation(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
     }
 }
