@@ -1,3 +1,4 @@
+using Tarn.Platform.Audio;
 using Tarn.Platform.Input;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scenes;
@@ -72,6 +73,9 @@ public sealed class Engine
     /// <summary>The game's own settings (rating link, advertising game identifier).</summary>
     public GameConfig Config { get; }
 
+    /// <summary>Sound: the global volume and the backend that plays.</summary>
+    public AudioService Audio { get; } = new();
+
     public SceneDirector Scenes { get; }
 
     /// <summary>The scene being played.</summary>
@@ -94,6 +98,7 @@ public sealed class Engine
     {
         var next = sceneSource.Build(this, buildIndex);
         Scene.Unload();
+        Audio.StopAll();
         Scene = next;
         Ui.SceneLoaded(next);
         Scenes.Active = buildIndex;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Tarn.Platform.Animation;
+using Tarn.Platform.Audio;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Physics;
 using Tarn.Platform.Rendering;
@@ -29,6 +30,7 @@ internal static class EngineParts
         ("camera", CameraOf),
         ("animator", SceneAnimations.Animator),
         ("particles", Particles),
+        ("sound", SoundOf),
         // UI: drawn in this order on one object (an image under its slider or text).
         ("rect", UiSceneParts.Rect),
         ("canvas", UiSceneParts.Canvas),
@@ -242,6 +244,28 @@ internal static class EngineParts
             effect.Gravity = gravity;
             effect.Looping = looping;
             effect.PlayOnStart = playOnStart;
+        });
+    }
+
+    static void SoundOf(PartReader part)
+    {
+        if (!part.IsObject())
+            return;
+        if (!part.Has("clip"))
+            part.Fail("clip", $"a sound source needs a clip ({SoundValues.NameList})");
+        var clip = part.Read<SoundClip?>("clip", null, SoundValues.Named);
+        float volume = part.Float("volume", 1f, v => v >= 0f && v <= 1f, "from 0 to 1");
+        bool loop = part.Bool("loop", false);
+        bool playOnStart = part.Bool("playOnStart", false);
+        bool enabled = part.Bool("enabled", true);
+        part.Finish("a sound source");
+        part.Add(typeof(SoundSource), enabled, c =>
+        {
+            var source = (SoundSource)c;
+            source.Clip = clip;
+            source.Volume = volume;
+            source.Loop = loop;
+            source.PlayOnStart = playOnStart;
         });
     }
 }

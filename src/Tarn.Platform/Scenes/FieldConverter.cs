@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Text.Json;
 using Tarn.Platform.Animation;
+using Tarn.Platform.Audio;
 using Tarn.Platform.Mathematics;
 using Tarn.Platform.Objects;
 using Tarn.Platform.UI;
@@ -25,8 +26,9 @@ internal sealed class FieldConverter(ScenePlan plan)
         [typeof(double)] = value => JsonValues.Double(value),
         [typeof(int)] = value => JsonValues.Int(value),
         [typeof(bool)] = value => JsonValues.Bool(value),
-        // Asset references ("anim:Name", "mat:Name", "sound:Name") stay strings until assets have types.
+        // Asset references ("anim:Name", "mat:Name") stay strings until assets have types.
         [typeof(string)] = value => JsonValues.String(value),
+        [typeof(SoundClip)] = SoundValues.Reference,
         [typeof(Vector2)] = value => JsonValues.Vector2(value),
         [typeof(Vector3)] = value => JsonValues.Vector3(value),
         [typeof(Quaternion)] = value => Euler.ToRotation(JsonValues.Vector3(value)),

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tarn.Platform.Audio;
 using Tarn.Platform.Input;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Physics;
@@ -73,6 +74,8 @@ public abstract class Behaviour : SwitchableComponent
     protected IAdvertising Ads => Engine.Ads;
 
     protected LanguageService Language => Engine.Language;
+
+    protected AudioService Audio => Engine.Audio;
 
     // ---- timed sequences ----
 

@@ -1,0 +1,9 @@
+namespace Tarn.Platform.Audio;
+
+public enum AudioRequestKind
+{
+    Play,
+    Stop,
+    Volume,
+    GlobalVolume,
+}
