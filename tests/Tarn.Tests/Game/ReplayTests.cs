@@ -1,0 +1,50 @@
+using System.Text;
+using System.Text.Json;
+using Tarn.Headless;
+
+namespace Tarn.Tests.Game;
+
+/// <summary>Recorded games replayed headless: a change that breaks a course fails here.</summary>
+[Collection("ClassFields")]
+public class ReplayTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("tarn-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    static string Replay(string name)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            var path = Path.Combine(d.FullName, "tests", "replays", name);
+            if (File.Exists(path))
+                return path;
+        }
+        throw new FileNotFoundException(name);
+    }
+
+    [Fact]
+    public void The_first_course_is_finished_from_the_start_to_the_gold_platform_without_a_death()
+    {
+        var stdout = new MemoryStream();
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(
+            new RunOptions
+            {
+                Scene = 1,
+                Frames = 700,
+                InputPath = Replay("level1-finish.input"),
+                Watches = new[] { "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.LifeSphere" },
+            },
+            new GameSetup { DataDir = Path.Combine(dir, "data") }, stdout, errors);
+        Assert.True(code == 0, errors.ToString());
+        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        using var last = JsonDocument.Parse(lines[^2]);
+        var p = last.RootElement.GetProperty("Sphere.position");
+        float x = p[0].GetSingle(), y = p[1].GetSingle(), z = p[2].GetSingle();
+        // The gold platform spans x −4…4 and z 61…69 with its top at −3.
+        Assert.True(MathF.Abs(x) < 4f && z > 61f && z < 69f && MathF.Abs(y + 2.5f) < 0.1f, $"ended at ({x}, {y}, {z})");
+        Assert.Equal(25, last.RootElement.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
+        Assert.True(last.RootElement.GetProperty("Sphere.DeadSphere.LifeSphere").GetSingle() > 0f);
+    }
+}
