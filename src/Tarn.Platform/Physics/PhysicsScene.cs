@@ -201,14 +201,36 @@ internal sealed class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilter, IDis
         return axes;
     }
 
+    /// <summary>
+    /// Mass as the body says; inertia from its solid colliders only, so a trigger volume on the
+    /// sphere does not change how it rolls.
+    /// </summary>
     static void SetMass(BodyEntry entry)
     {
         if (entry.Body is null || entry.Rigid.MotionType == MotionType.Static)
             return;
-        if (entry.Rigid.Shapes.Count > 0)
-            entry.Rigid.SetMassInertia(entry.Body.Mass);
-        else
-            entry.Rigid.SetMassInertia(JSymmetricMatrix.Identity, entry.Body.Mass);
+        float shapeMass = 0f;
+        float m11 = 0f, m12 = 0f, m13 = 0f, m22 = 0f, m23 = 0f, m33 = 0f;
+        foreach (var shape in entry.Shapes)
+        {
+            if (shape.Collider.IsTrigger)
+                continue;
+            foreach (var part in shape.Parts)
+            {
+                part.CalculateMassInertia(out var inertia, out _, out float mass);
+                shapeMass += mass;
+                m11 += inertia.M11; m12 += inertia.M12; m13 += inertia.M13;
+                m22 += inertia.M22; m23 += inertia.M23; m33 += inertia.M33;
+            }
+        }
+        float bodyMass = entry.Body.Mass;
+        if (shapeMass <= 0f)
+        {
+            entry.Rigid.SetMassInertia(JSymmetricMatrix.Identity, bodyMass);
+            return;
+        }
+        float k = bodyMass / shapeMass;
+        entry.Rigid.SetMassInertia(new JSymmetricMatrix(m11 * k, m12 * k, m13 * k, m22 * k, m23 * k, m33 * k), bodyMass);
     }
 
     void RemoveEntry(BodyEntry entry)

@@ -124,4 +124,27 @@ public class PhysicsTests
         float moved = ball.Transform.Position.X - start;
         Assert.InRange(moved, 0.9f, 1.1f); // 50 ticks × 0.02
     }
+
+    [Fact]
+    public void A_trigger_volume_on_a_body_does_not_change_how_it_rolls()
+    {
+        float Roll(bool withTrigger)
+        {
+            using var game = new TestGame(scene =>
+            {
+                var slope = Build.Box(scene, "Slope", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 30));
+                slope.Transform.LocalEulerAngles = new Vector3(15, 0, 0);
+                var ball = Build.Ball(scene, "Ball", new Vector3(0, 1.2f, -5));
+                if (withTrigger)
+                {
+                    var zone = ball.AddComponent<SphereCollider>();
+                    zone.Radius = 2f;
+                    zone.IsTrigger = true;
+                }
+            }, dt: 0.02);
+            game.Frames(60);
+            return game.Find("Ball").Transform.Position.Z;
+        }
+        Assert.Equal(Roll(false), Roll(true), 3);
+    }
 }
