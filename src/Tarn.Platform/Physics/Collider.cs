@@ -103,8 +103,8 @@ public sealed class SphereCollider : Collider
     }
 }
 
-/// <summary>A capsule along the object's Y axis; <see cref="Height"/> includes both caps.</summary>
-public sealed class CapsuleCollider : Collider
+/// <summary>A round volume standing along the object's Y axis: a radius and a height.</summary>
+public abstract class UprightCollider : Collider
 {
     float radius = 0.5f;
     float height = 2f;
@@ -121,54 +121,35 @@ public sealed class CapsuleCollider : Collider
         set { height = value; Changed(); }
     }
 
-    internal override RigidBodyShape? CreateShape(Vector3 scale)
-    {
-        if (!Positive(scale) || radius <= 0f)
-            return null;
-        float r = radius * MathF.Max(scale.X, scale.Z);
-        float h = MathF.Max(height * scale.Y, 2f * r);
-        return new CapsuleShape(r, h - 2f * r);
-    }
-
     internal override void CopyTo(Component copy, ReferenceMap map)
     {
         base.CopyTo(copy, map);
-        var c = (CapsuleCollider)copy;
+        var c = (UprightCollider)copy;
         c.radius = radius;
         c.height = height;
     }
 }
 
-/// <summary>A cylinder along the object's Y axis.</summary>
-public sealed class CylinderCollider : Collider
+/// <summary>A capsule along the object's Y axis; <see cref="UprightCollider.Height"/> includes both caps.</summary>
+public sealed class CapsuleCollider : UprightCollider
 {
-    float radius = 0.5f;
-    float height = 2f;
-
-    public float Radius
-    {
-        get => radius;
-        set { radius = value; Changed(); }
-    }
-
-    public float Height
-    {
-        get => height;
-        set { height = value; Changed(); }
-    }
-
     internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
-        if (!Positive(scale) || radius <= 0f || height <= 0f)
+        if (!Positive(scale) || Radius <= 0f)
             return null;
-        return new CylinderShape(height * scale.Y, radius * MathF.Max(scale.X, scale.Z));
+        float r = Radius * MathF.Max(scale.X, scale.Z);
+        float h = MathF.Max(Height * scale.Y, 2f * r);
+        return new CapsuleShape(r, h - 2f * r);
     }
+}
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
+/// <summary>A cylinder along the object's Y axis.</summary>
+public sealed class CylinderCollider : UprightCollider
+{
+    internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
-        base.CopyTo(copy, map);
-        var c = (CylinderCollider)copy;
-        c.radius = radius;
-        c.height = height;
+        if (!Positive(scale) || Radius <= 0f || Height <= 0f)
+            return null;
+        return new CylinderShape(Height * scale.Y, Radius * MathF.Max(scale.X, scale.Z));
     }
 }
