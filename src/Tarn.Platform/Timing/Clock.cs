@@ -41,6 +41,19 @@ public sealed class Clock
     /// <summary>The frame rate the game asks for; the desktop loop paces itself by it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// The global texture limit: 0 full resolution, 1 half, 2 a quarter (the menu's texture
+    /// quality; values beyond are taken as 0 or 2). It lasts for the run and is never stored.
+    /// Headless it changes nothing; the window applies it to the textures it makes.
+    /// </summary>
+    public int TextureLimit
+    {
+        get => textureLimit;
+        set => textureLimit = Math.Clamp(value, 0, 2);
+    }
+
+    int textureLimit;
+
     public int FrameCount { get; internal set; } = -1;
 
     public bool InTick { get; internal set; }

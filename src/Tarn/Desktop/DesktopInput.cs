@@ -16,6 +16,8 @@ public sealed class DesktopInput : IInputSource
     readonly int[] keyAxis = Resolve(ControlBindings.KeyAxes, b => b.Axis, ControlNames.Axes);
     readonly int[] stickAxis = Resolve(ControlBindings.StickAxes, b => b.Axis, ControlNames.Axes);
     readonly int triggerAxis = IndexOf(ControlNames.Axes, ControlBindings.TriggerAxis.Axis);
+    readonly int cameraHorizontal = IndexOf(ControlNames.Axes, ControlNames.Horizontal2);
+    readonly int cameraVertical = IndexOf(ControlNames.Axes, ControlNames.Vertical2);
     readonly int[] keyButton = Resolve(ControlBindings.KeyButtons, b => b.Button, ControlNames.Buttons);
     readonly int[] padButton = Resolve(ControlBindings.PadButtons, b => b.Button, ControlNames.Buttons);
     readonly float[] axes = new float[ControlNames.Axes.Count];
@@ -34,6 +36,12 @@ public sealed class DesktopInput : IInputSource
 
     /// <summary>Where the input goes; null sends it straight into the controls being fed.</summary>
     public IControlSink? Target { get; set; }
+
+    /// <summary>
+    /// A drag of the 3D view, added to the camera axes like the IJKL keys. Its pointer source
+    /// must be fed first in the frame (it comes before this one among the sources).
+    /// </summary>
+    public ViewDrag? ViewDrag { get; set; }
 
     public void Feed(Controls controls, int frame)
     {
@@ -87,6 +95,11 @@ public sealed class DesktopInput : IInputSource
                 axes[keyAxis[i]] -= 1f;
             if (devices.KeyDown(keyAxes[i].Positive))
                 axes[keyAxis[i]] += 1f;
+        }
+        if (ViewDrag is { } drag)
+        {
+            axes[cameraHorizontal] += drag.Horizontal;
+            axes[cameraVertical] += drag.Vertical;
         }
         if (pad < 0)
             return;

@@ -21,6 +21,9 @@ public sealed class DesktopOptions
     /// <summary>Smooths edges (4× multisampling); costly only where drawing is done without a graphics card.</summary>
     public bool Antialias { get; init; } = true;
 
+    /// <summary>Called once, right after the first frame has been shown (the start-up figure of the bench).</summary>
+    public Action? FirstFrameShown { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

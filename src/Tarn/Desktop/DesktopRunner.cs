@@ -10,7 +10,7 @@ namespace Tarn.Desktop;
 /// </summary>
 public static class DesktopRunner
 {
-    /// <summary>Plays until the window is closed or the game quits. Keyboard and gamepad feed the controls.</summary>
+    /// <summary>Plays until the window is closed or the game quits. Mouse and touch feed the UI; keyboard, gamepad and view drags feed the controls.</summary>
     public static int Play(Engine engine, DesktopOptions options, TextWriter? errors = null)
     {
         errors ??= Console.Error;
@@ -30,42 +30,62 @@ public static class DesktopRunner
             return 1;
         }
         var devices = new RaylibDevices();
-        var input = new DesktopInput(devices, options.InputTarget);
+        // The pointers come first: the desktop input adds their view drag to the camera axes.
+        var pointers = new PointerInput(engine.Ui, new RaylibPointers());
+        var input = new DesktopInput(devices, options.InputTarget) { ViewDrag = pointers.Drag };
+        engine.Controls.Sources.Add(pointers);
         engine.Controls.Sources.Add(input);
         try
         {
-            RunFrames(engine, window, devices, options.FixedDt);
+            RunFrames(engine, window, devices, options);
         }
         finally
         {
             engine.Controls.Sources.Remove(input);
+            engine.Controls.Sources.Remove(pointers);
             window.Dispose();
         }
         return 0;
     }
 
-    /// <summary>The frame loop: pace, step the engine, draw.</summary>
-    static void RunFrames(Engine engine, DesktopWindow window, RaylibDevices devices, double? fixedDt)
+    /// <summary>The frame loop: pace, step the engine and what the drawing side keeps, answer the window's keys, draw.</summary>
+    static void RunFrames(Engine engine, DesktopWindow window, RaylibDevices devices, DesktopOptions options)
     {
         int pacedRate = int.MinValue;
+        bool shown = false;
         while (!Raylib.WindowShouldClose() && !engine.Application.QuitRequested)
         {
-            int rate = FramePacing.Rate(engine.Time.TargetFrameRate, fixedDt);
+            int rate = FramePacing.Rate(engine.Time.TargetFrameRate, options.FixedDt);
             if (rate != pacedRate)
             {
                 pacedRate = rate;
                 Raylib.SetTargetFPS(rate);
             }
 
-            // The engine samples the devices (through the desktop input) at the start of the frame.
-            engine.Frame(fixedDt ?? FramePacing.StepSeconds(Raylib.GetFrameTime(), pacedRate));
-            if (devices.KeyPressed(KeyboardKey.F3))
-                window.Overlay.Toggle();
+            // The engine samples the devices (through the input sources) at the start of the frame.
+            engine.Frame(options.FixedDt ?? FramePacing.StepSeconds(Raylib.GetFrameTime(), pacedRate));
+            window.Renderer.Advance(engine);
+            WindowKeys(window, devices);
 
             Raylib.BeginDrawing();
             DrawFrame(engine, window);
             Raylib.EndDrawing();
+
+            if (!shown)
+            {
+                shown = true;
+                options.FirstFrameShown?.Invoke();
+            }
         }
+    }
+
+    /// <summary>Keys that belong to the window, not the game: F3 the overlay, F11 fullscreen.</summary>
+    static void WindowKeys(DesktopWindow window, RaylibDevices devices)
+    {
+        if (devices.KeyPressed(KeyboardKey.F3))
+            window.Overlay.Toggle();
+        if (devices.KeyPressed(KeyboardKey.F11))
+            DesktopWindow.ToggleFullscreen();
     }
 
     /// <summary>
@@ -98,7 +118,10 @@ public static class DesktopRunner
         try
         {
             for (int i = 0; i < frames && !engine.Application.QuitRequested; i++)
+            {
                 engine.Frame(dt);
+                window.Renderer.Advance(engine);
+            }
             return SaveFrame(engine, window, Path.GetFullPath(outPath), errors) ? 0 : 1;
         }
         finally
@@ -141,11 +164,13 @@ public static class DesktopRunner
         }
     }
 
+    /// <summary>The 3D view, the UI over it, the overlay over everything.</summary>
     static void DrawFrame(Engine engine, DesktopWindow window)
     {
         int width = window.Width, height = window.Height;
         if (!window.Renderer.Draw(engine.Scene, engine.Time.RealTime, width, height))
             window.Overlay.DrawNoCamera(width, height);
+        window.Ui.Draw(engine, width, height);
         window.Overlay.Draw(engine);
     }
 }

@@ -4,19 +4,27 @@ using Tarn.Platform.Services;
 namespace Tarn.Desktop;
 
 /// <summary>
-/// The game's window with its renderer, overlay and audio device. Opening checks for a display
+/// The game's window with its renderers, overlay, font and audio device. Opening checks for a display
 /// and the assets first: raylib would crash the process where it cannot open a window.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
-    DesktopWindow(SceneRenderer renderer, DebugOverlay overlay, bool audioReady)
+    readonly Font font;
+    readonly bool ownsFont;
+
+    DesktopWindow(SceneRenderer renderer, Font font, bool ownsFont, bool overlayShown, bool audioReady)
     {
         Renderer = renderer;
-        Overlay = overlay;
+        this.font = font;
+        this.ownsFont = ownsFont;
+        Ui = new UiRenderer(font);
+        Overlay = new DebugOverlay(font, ownsFont: false, overlayShown);
         AudioReady = audioReady;
     }
 
     public SceneRenderer Renderer { get; }
+
+    public UiRenderer Ui { get; }
 
     public DebugOverlay Overlay { get; }
 
@@ -36,7 +44,7 @@ public sealed class DesktopWindow : IDisposable
         DesktopAssets assets;
         try
         {
-            assets = DesktopAssets.In(options.AssetsDir ?? AssetPaths.Find());
+            assets = options.AssetsDir is { } given ? DesktopAssets.In(given, ShippedAssets()) : DesktopAssets.In(AssetPaths.Find());
         }
         catch (DirectoryNotFoundException error)
         {
@@ -62,7 +70,7 @@ public sealed class DesktopWindow : IDisposable
         {
             renderer = SceneRenderer.Create(assets, log);
             var font = GameFont.Load(assets.Font, log, out bool owned);
-            return new DesktopWindow(renderer, new DebugOverlay(font, owned, options.DebugOverlay), audio);
+            return new DesktopWindow(renderer, font, owned, options.DebugOverlay, audio);
         }
         catch (Exception error)
         {
@@ -72,9 +80,27 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary>The game's own assets folder, where a given folder lacks the window's files; null when there is none.</summary>
+    static string? ShippedAssets()
+    {
+        try
+        {
+            return AssetPaths.Find();
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Fullscreen at the desktop's own resolution, or back to the window (F11).</summary>
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
     public void Dispose()
     {
         Overlay.Dispose();
+        if (ownsFont)
+            Raylib.UnloadFont(font);
         Renderer.Dispose();
         Close(AudioReady);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarn.Platform;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Services;
 using Camera = Tarn.Platform.Rendering.Camera;
@@ -8,7 +9,7 @@ namespace Tarn.Desktop;
 
 /// <summary>
 /// Draws a scene from its current camera: a sky gradient, then every mesh the view shows, lit
-/// and fogged by one shader. Raylib's view is right-handed, so the projection mirrors X
+/// and fogged by one shader, then the particle effects. Raylib's view is right-handed, so the projection mirrors X
 /// (our world's +X shows on the right) and front faces are culled while it is in force.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -20,6 +21,7 @@ public sealed class SceneRenderer : IDisposable
     readonly MaterialTable looks;
     readonly DrawList list = new();
     readonly SkyPalette sky = SkyPalette.Standard;
+    readonly ParticleRenderer particles = new();
     Material material;
 
     SceneRenderer(LitShader shader, PrimitiveMeshes meshes, MaterialTable looks)
@@ -33,12 +35,25 @@ public sealed class SceneRenderer : IDisposable
 
     public MaterialTable Looks => looks;
 
+    public ParticleRenderer Particles => particles;
+
     /// <summary>Loads the shader, the meshes and the materials. Needs an open window.</summary>
     public static SceneRenderer Create(DesktopAssets assets, ILog log)
     {
         var looks = assets.Materials is null ? MaterialTable.DefaultOnly(log) : MaterialTable.Load(assets.Materials, log);
         var shader = LitShader.Load(assets.VertexShader, assets.FragmentShader);
         return new SceneRenderer(shader, new PrimitiveMeshes(), looks);
+    }
+
+    /// <summary>
+    /// Follows the engine's frame with what only the drawing side keeps: particles move by the
+    /// frame's scaled time (a paused game holds them still), and generated textures take the
+    /// engine's texture limit. Called after every engine frame, drawn or not.
+    /// </summary>
+    public void Advance(Engine engine)
+    {
+        particles.ApplyTextureLimit(engine.Time.TextureLimit);
+        particles.Advance(engine.Scene, engine.Time.DeltaTime);
     }
 
     /// <summary>Draws the scene; returns false when it has no camera (then only the sky is drawn).</summary>
@@ -66,6 +81,7 @@ public sealed class SceneRenderer : IDisposable
         DrawItems(list.Translucent);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        particles.Draw(view, looks);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
         return true;
@@ -109,6 +125,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        particles.Dispose();
         meshes.Dispose();
         // Unloads the lighting shader too.
         Raylib.UnloadMaterial(material);

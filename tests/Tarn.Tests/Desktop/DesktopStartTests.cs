@@ -78,6 +78,28 @@ public class DesktopStartTests
     }
 
     [Fact]
+    public void A_folder_of_test_scenes_borrows_the_window_files_it_lacks_from_the_game()
+    {
+        var scenes = Directory.CreateTempSubdirectory("tarn-assets-").FullName;
+        try
+        {
+            var shipped = AssetPaths.Find();
+            var assets = DesktopAssets.In(scenes, shipped);
+            Assert.Equal(Path.Combine(shipped, DesktopAssets.VertexShaderFile), assets.VertexShader);
+            Assert.Equal(Path.Combine(shipped, DesktopAssets.FontFile), assets.Font);
+
+            Directory.CreateDirectory(Path.Combine(scenes, "shaders"));
+            File.WriteAllText(Path.Combine(scenes, DesktopAssets.FragmentShaderFile), "#version 330");
+            Assert.Equal(Path.Combine(scenes, DesktopAssets.FragmentShaderFile), DesktopAssets.In(scenes, shipped).FragmentShader);
+            Assert.Null(DesktopAssets.In(shipped, scenes).Materials is null ? "missing" : null);
+        }
+        finally
+        {
+            Directory.Delete(scenes, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_font_covers_every_letter_of_both_languages()
     {
         var codepoints = new HashSet<int>(GameFont.Codepoints());
