@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scripting;
+using Tarn.Platform.Text;
 using Tarn.Platform.UI;
 
 namespace Tarn.Game.Life;
@@ -39,7 +39,7 @@ public class DeadSphere : Behaviour
     /// <summary>The life check, called by the frame dispatcher each frame.</summary>
     public void DeadSphereUpdate()
     {
-        PointLifeText.Text = SpherePointLife.ToString(CultureInfo.InvariantCulture);
+        PointLifeText.Text = Digits.Of(SpherePointLife);
         SphereLifeSlider.FillAmount = LifeSphere / 100f;
         LifeSphere = Math.Clamp(LifeSphere, 0f, MaxLifeSphere);
 

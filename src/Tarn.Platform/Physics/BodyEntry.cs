@@ -51,6 +51,18 @@ internal sealed class BodyEntry
 
     public bool IsDynamic => Body is not null && !Body.IsKinematic;
 
+    /// <summary>Whether any of its colliders is a trigger (most bodies have none).</summary>
+    public bool HasTrigger
+    {
+        get
+        {
+            for (int i = 0; i < Shapes.Count; i++)
+                if (Shapes[i].Collider.IsTrigger)
+                    return true;
+            return false;
+        }
+    }
+
     /// <summary>A side that can move: a body of either kind, or a static collider being moved.</summary>
     public bool Moves => Body is not null || Driven;
 
@@ -85,4 +97,7 @@ internal sealed class ColliderShape
     public int Id { get; }
 
     public readonly List<Jitter2.Collision.Shapes.RigidBodyShape> Parts = new();
+
+    /// <summary>The placement version at the last scale check; unchanged means no need to look.</summary>
+    public int CheckedVersion = int.MinValue;
 }

@@ -107,6 +107,10 @@ internal sealed class ContactTracker
             current.Add(pair);
     }
 
+    /// <summary>
+    /// Trigger overlaps need a side that moves, so the search starts from the moving shapes
+    /// (few: the sphere and what is thrown about), not from every trigger of the level.
+    /// </summary>
     void FindTriggerOverlaps()
     {
         var entries = physics.Entries;
@@ -114,11 +118,11 @@ internal sealed class ContactTracker
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
+            if (!entry.Moves)
+                continue;
             for (int s = 0; s < entry.Shapes.Count; s++)
             {
                 var shape = entry.Shapes[s];
-                if (!shape.Collider.IsTrigger)
-                    continue;
                 for (int p = 0; p < shape.Parts.Count; p++)
                 {
                     var part = shape.Parts[p];
@@ -127,7 +131,7 @@ internal sealed class ContactTracker
                     for (int c = 0; c < candidates.Count; c++)
                     {
                         var other = physics.ShapeOf(candidates[c]);
-                        if (other is null || ReferenceEquals(other.Entry, entry) || !(entry.Moves || other.Entry.Moves))
+                        if (other is null || ReferenceEquals(other.Entry, entry) || !(shape.Collider.IsTrigger || other.Collider.IsTrigger))
                             continue;
                         var otherPart = (RigidBodyShape)candidates[c];
                         var rigidA = entry.Rigid;
@@ -142,29 +146,27 @@ internal sealed class ContactTracker
 
     void FindTouches()
     {
-        var entries = physics.Entries;
-        for (int i = 0; i < entries.Count; i++)
+        // The world's contact list, read in place: walking each body's set of arbiters would box
+        // an enumerator every tick.
+        var contacts = physics.World.RawData.ActiveContacts;
+        for (int i = 0; i < contacts.Length; i++)
         {
-            var entry = entries[i];
-            if (!entry.IsDynamic)
+            ref var data = ref contacts[i];
+            if (data.UsageMask == 0)
                 continue;
-            foreach (var arbiter in entry.Rigid.Contacts)
-            {
-                ref var data = ref arbiter.Handle.Data;
-                if (data.UsageMask == 0)
-                    continue;
-                var a = physics.ShapeById(data.Key.Key1);
-                var b = physics.ShapeById(data.Key.Key2);
-                if (a is null || b is null || a.Collider.IsTrigger || b.Collider.IsTrigger)
-                    continue;
-                var contact = data.Contact0;
-                Vector3 point = (Vector3)arbiter.Body1.Position + (Vector3)contact.RelativePosition1;
-                // Jitter's normal points from body 1 to body 2; keep it pointing from a to b.
-                Vector3 normal = contact.Normal;
-                if (!ReferenceEquals(a.Entry.Rigid, arbiter.Body1))
-                    normal = -normal;
-                Add(a, b, trigger: false, point, normal);
-            }
+            var a = physics.ShapeById(data.Key.Key1);
+            var b = physics.ShapeById(data.Key.Key2);
+            if (a is null || b is null || a.Collider.IsTrigger || b.Collider.IsTrigger)
+                continue;
+            if (!a.Entry.IsDynamic && !b.Entry.IsDynamic)
+                continue;
+            var contact = data.Contact0;
+            Vector3 point = (Vector3)data.Body1.Data.Position + (Vector3)contact.RelativePosition1;
+            // Jitter's normal points from body 1 to body 2; keep it pointing from a to b.
+            Vector3 normal = contact.Normal;
+            if (a.Entry.Rigid.Handle != data.Body1)
+                normal = -normal;
+            Add(a, b, trigger: false, point, normal);
         }
     }
 }

@@ -393,8 +393,15 @@ internal sealed class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilter, IDis
         {
             var shapes = entries[i].Shapes;
             for (int j = 0; j < shapes.Count; j++)
-                if (shapes[j].Collider.Transform.LossyScale != shapes[j].Scale)
-                    MarkDirty(shapes[j].Collider);
+            {
+                var shape = shapes[j];
+                var t = shape.Collider.Transform;
+                if (t.Version == shape.CheckedVersion)
+                    continue;
+                shape.CheckedVersion = t.Version;
+                if (t.LossyScale != shape.Scale)
+                    MarkDirty(shape.Collider);
+            }
         }
     }
 
@@ -551,7 +558,11 @@ internal sealed class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilter, IDis
     // Trigger pairs never reach the narrow phase: they push nothing, and the contact tracker
     // finds their overlaps itself.
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        !(ShapeOf(proxyA)?.Collider.IsTrigger == true || ShapeOf(proxyB)?.Collider.IsTrigger == true);
+        !(IsTrigger(proxyA) || IsTrigger(proxyB));
+
+    // Called for every overlapping pair every step: most bodies carry no trigger, and that is cheap to see.
+    bool IsTrigger(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape { RigidBody.Tag: BodyEntry { HasTrigger: true } } && ShapeOf(proxy)?.Collider.IsTrigger == true;
 
     // Triggers never push; triangle meshes keep their edge filtering.
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
