@@ -1,11 +1,12 @@
 using Raylib_cs;
+using Tarn.Audio;
 using Tarn.Platform;
 
 namespace Tarn.Desktop;
 
 /// <summary>
 /// Runs an engine in a window: the game itself (<see cref="Play"/>) and single rendered frames
-/// (<see cref="Screenshot"/>). The caller builds the engine and loads its first scene.
+/// (<see cref="Screenshot"/>, silent). The caller builds the engine and loads its first scene.
 /// Exit codes: 0 done, 1 the window or the picture failed, 2 bad arguments.
 /// </summary>
 public static class DesktopRunner
@@ -35,12 +36,16 @@ public static class DesktopRunner
         var input = new DesktopInput(devices, options.InputTarget) { ViewDrag = pointers.Drag };
         engine.Controls.Sources.Add(pointers);
         engine.Controls.Sources.Add(input);
+        // Without a device the audio stays silent and says so once.
+        var audio = new DesktopAudio();
         try
         {
-            RunFrames(engine, window, devices, options);
+            audio.Start(engine);
+            RunFrames(engine, window, audio, devices, options);
         }
         finally
         {
+            audio.Dispose();
             engine.Controls.Sources.Remove(input);
             engine.Controls.Sources.Remove(pointers);
             window.Dispose();
@@ -48,8 +53,8 @@ public static class DesktopRunner
         return 0;
     }
 
-    /// <summary>The frame loop: pace, step the engine and what the drawing side keeps, answer the window's keys, draw.</summary>
-    static void RunFrames(Engine engine, DesktopWindow window, RaylibDevices devices, DesktopOptions options)
+    /// <summary>The frame loop: pace, step the engine, then the sound and what the drawing side keeps, answer the window's keys, draw.</summary>
+    static void RunFrames(Engine engine, DesktopWindow window, DesktopAudio audio, RaylibDevices devices, DesktopOptions options)
     {
         int pacedRate = int.MinValue;
         bool shown = false;
@@ -64,6 +69,7 @@ public static class DesktopRunner
 
             // The engine samples the devices (through the input sources) at the start of the frame.
             engine.Frame(options.FixedDt ?? FramePacing.StepSeconds(Raylib.GetFrameTime(), pacedRate));
+            audio.Update();
             window.Renderer.Advance(engine);
             WindowKeys(window, devices);
 

@@ -4,22 +4,22 @@ using Tarn.Platform.Services;
 namespace Tarn.Desktop;
 
 /// <summary>
-/// The game's window with its renderers, overlay, font and audio device. Opening checks for a display
-/// and the assets first: raylib would crash the process where it cannot open a window.
+/// The game's window with its renderers, overlay and font. Opening checks for a display and the
+/// assets first: raylib would crash the process where it cannot open a window. Sound is not the
+/// window's: the runner starts the audio backend beside it.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
     readonly Font font;
     readonly bool ownsFont;
 
-    DesktopWindow(SceneRenderer renderer, Font font, bool ownsFont, bool overlayShown, bool audioReady)
+    DesktopWindow(SceneRenderer renderer, Font font, bool ownsFont, bool overlayShown)
     {
         Renderer = renderer;
         this.font = font;
         this.ownsFont = ownsFont;
         Ui = new UiRenderer(font);
         Overlay = new DebugOverlay(font, ownsFont: false, overlayShown);
-        AudioReady = audioReady;
     }
 
     public SceneRenderer Renderer { get; }
@@ -27,9 +27,6 @@ public sealed class DesktopWindow : IDisposable
     public UiRenderer Ui { get; }
 
     public DebugOverlay Overlay { get; }
-
-    /// <summary>False without an audio device: the game then plays silent.</summary>
-    public bool AudioReady { get; }
 
     public int Width => Raylib.GetScreenWidth();
 
@@ -60,22 +57,17 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
 
-        Raylib.InitAudioDevice();
-        bool audio = Raylib.IsAudioDeviceReady();
-        if (!audio)
-            log.Info("no audio device: the game plays silent");
-
         SceneRenderer? renderer = null;
         try
         {
             renderer = SceneRenderer.Create(assets, log);
             var font = GameFont.Load(assets.Font, log, out bool owned);
-            return new DesktopWindow(renderer, font, owned, options.DebugOverlay, audio);
+            return new DesktopWindow(renderer, font, owned, options.DebugOverlay);
         }
         catch (Exception error)
         {
             renderer?.Dispose();
-            Close(audio);
+            Raylib.CloseWindow();
             throw error is DesktopException ? error : new DesktopException("tarn: " + error.Message);
         }
     }
@@ -102,13 +94,6 @@ public sealed class DesktopWindow : IDisposable
         if (ownsFont)
             Raylib.UnloadFont(font);
         Renderer.Dispose();
-        Close(AudioReady);
-    }
-
-    static void Close(bool audio)
-    {
-        if (audio)
-            Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
     }
 }
