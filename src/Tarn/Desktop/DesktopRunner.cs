@@ -171,7 +171,7 @@ public static class DesktopRunner
     }
 
     /// <summary>The 3D view, the UI over it, the overlay over everything.</summary>
-    static void DrawFrame(Engine engine, DesktopWindow window)
+    public static void DrawFrame(Engine engine, DesktopWindow window)
     {
         int width = window.Width, height = window.Height;
         if (!window.Renderer.Draw(engine.Scene, engine.Time.RealTime, width, height))
