@@ -15,7 +15,7 @@ public sealed class JsonGame : IDisposable
     public static readonly ScriptRegistry Scripts =
         ScriptRegistry.FromAssemblies(Assembly.Load("Tarn.Game"), typeof(JsonGame).Assembly);
 
-    public JsonGame(string sceneJson, double dt = 0.02, int buildIndex = 1, Action<JsonSceneSource>? more = null)
+    public JsonGame(string sceneJson, double dt = 0.02, int buildIndex = 1, Action<JsonSceneSource>? more = null, SimulatedAdvertising? ads = null)
     {
         ClassFields.Record(Assembly.Load("Tarn.Game"));
         ClassFields.ResetAll();
@@ -28,6 +28,7 @@ public sealed class JsonGame : IDisposable
             Scenes = source,
             Settings = new StoredSettings(dataDir, Log),
             Log = Log,
+            Ads = ads ?? new SimulatedAdvertising(AdvertisingMode.Default),
             ThrowScriptErrors = true,
         });
         Engine.LoadNow(buildIndex);
