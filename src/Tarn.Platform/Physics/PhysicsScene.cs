@@ -37,6 +37,7 @@ internal sealed class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilter, IDis
     readonly List<ConstantForce> constantForces = new();
     readonly List<Collider> scratchColliders = new();
     readonly ContactTracker contacts;
+    readonly SweptGuard swept;
     int nextShapeId;
     bool orderDirty;
 
@@ -52,6 +53,7 @@ internal sealed class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilter, IDis
         world.NarrowPhaseFilter = this;
         Queries = new PhysicsQueries(this);
         contacts = new ContactTracker(this);
+        swept = new SweptGuard(this);
     }
 
     public PhysicsQueries Queries { get; }
@@ -377,7 +379,9 @@ internal sealed class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilter, IDis
         CheckScales();
         SyncStructure();
         PushPlacements(dt);
+        swept.BeforeStep();
         world.Step(dt, multiThread: false);
+        swept.AfterStep();
         ApplyDrag(dt);
         PullPlacements();
     }
@@ -451,11 +455,14 @@ internal sealed class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilter, IDis
             var angular = AngularStep(rigid.Orientation, targetRotation, dt, out float angle);
             if ((target - current).Length() > TeleportDistance || angle > MaxTurnPerTick)
             {
-                // Too far for one tick of motion: put it there.
+                // Too far for one tick of motion: put it there (a static body has no velocity to clear).
                 rigid.Position = target;
                 rigid.Orientation = targetRotation;
-                rigid.Velocity = JVector.Zero;
-                rigid.AngularVelocity = JVector.Zero;
+                if (rigid.MotionType != MotionType.Static)
+                {
+                    rigid.Velocity = JVector.Zero;
+                    rigid.AngularVelocity = JVector.Zero;
+                }
                 entry.SyncedVersion = t.Version;
                 entry.HasTarget = false;
                 continue;

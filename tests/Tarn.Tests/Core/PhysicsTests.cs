@@ -147,4 +147,18 @@ public class PhysicsTests
         }
         Assert.Equal(Roll(false), Roll(true), 3);
     }
+
+    [Fact]
+    public void A_collider_without_a_body_put_far_away_by_a_script_goes_there_and_collides_there()
+    {
+        using var game = new TestGame(scene =>
+        {
+            Build.Box(scene, "Floor", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+            Build.Ball(scene, "Ball", new Vector3(20, 3, 0));
+        }, dt: 0.02);
+        game.Frame();
+        game.Find("Floor").Transform.Position = new Vector3(20, -0.5f, 0);
+        game.Frames(100);
+        Assert.InRange(game.Find("Ball").Transform.Position.Y, 0.45f, 0.55f);
+    }
 }

@@ -97,9 +97,10 @@ public class EnergyTests
         var particle = game.Get<EnergyAnimate>("E1");
         var sphere = game.Sphere().Transform;
         float before = Vector3.Distance(particle.Transform.Position, sphere.Position);
+        float speed = (float)JsonGame.Field(particle, "speed")!;
         game.Frame();
         Assert.Equal(1f - 0.12f, particle.Transform.LocalScale.X, 5);
-        Assert.Equal(3f * 1.1f, (float)JsonGame.Field(particle, "speed")!, 5);
+        Assert.Equal(speed * 1.1f, (float)JsonGame.Field(particle, "speed")!, 5);
         Assert.True(Vector3.Distance(particle.Transform.Position, sphere.Position) < before);
         game.Frame();
         Assert.Equal(1f - 0.24f, particle.Transform.LocalScale.Y, 5);
@@ -110,7 +111,7 @@ public class EnergyTests
 
     [Theory]
     [InlineData(6f)]
-    [InlineData(null, Skip = "The shipped particle (speed 3) shrinks to nothing before it touches the resting sphere; from speed 5 up it is counted. Run this case again once assets/prefabs/energy.json is retuned.")]
+    [InlineData(null)] // the shipped particle's own speed
     public void A_particle_that_flies_into_the_resting_sphere_is_counted_once(float? speed)
     {
         string fields = speed is { } s ? $"\"speed\": {s}" : "";
