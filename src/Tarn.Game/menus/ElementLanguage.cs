@@ -1,0 +1,22 @@
+using Tarn.Platform.Scripting;
+using Tarn.Platform.Services;
+using Tarn.Platform.UI;
+
+namespace Tarn.Game.Menus;
+
+/// <summary>Writes a caption into the UI text it names, in Russian on a Russian system and in English on any other, once.</summary>
+public class ElementLanguage : Behaviour
+{
+    string nameButtonEnglish;
+    string nameButtonRussian;
+    UiText textTranslate;
+
+    protected override void OnStart()
+    {
+        // A caption left unset is written as an empty text.
+        if (Language.Value == LanguageService.Russian)
+            textTranslate.Text = nameButtonRussian;
+        else
+            textTranslate.Text = nameButtonEnglish;
+    }
+}
