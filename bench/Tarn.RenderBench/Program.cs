@@ -34,7 +34,8 @@ static class Program
             startUps.Add(TimeFirstFrame());
         startUps.Sort();
         Console.WriteLine($"start to first frame shown: {startUps[startUps.Count / 2]:F0} ms (median of {startUps.Count}; best {startUps[0]:F0} ms; goal: at most 1500 ms)");
-        return FrameTimes(quick ? 120 : 600, quick ? 2 : 3);
+        // Many short alternating rounds: a software rasteriser on a shared machine is noisy, and the best round of each side is the one least disturbed.
+        return FrameTimes(quick ? 60 : 200, quick ? 6 : 10);
     }
 
     /// <summary>The game's frame against the bare loop, alternating rounds in one window and keeping each side's best.</summary>
@@ -51,13 +52,17 @@ static class Program
             using var bare = BareLoop.Capture(engine.Scene, window.Width, window.Height);
             bare.Draw(30);
             double game = double.MaxValue, floor = double.MaxValue;
+            long allocated = 0;
+            drawingBytes = 0;
             int frame = 120;
             for (int round = 0; round < rounds; round++)
             {
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
                 var clock = Stopwatch.StartNew();
                 for (int i = 0; i < frames; i++)
                     GameFrame(engine, window, frame++);
                 game = Math.Min(game, clock.Elapsed.TotalMilliseconds / frames);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 clock.Restart();
                 bare.Draw(frames);
                 floor = Math.Min(floor, clock.Elapsed.TotalMilliseconds / frames);
@@ -65,6 +70,8 @@ static class Program
             Console.WriteLine($"level 1 at {window.Width}x{window.Height}: {game:F2} ms a frame (engine step, sky, {bare.MeshCount} meshes, particles, UI), best of {rounds} rounds of {frames} frames");
             Console.WriteLine($"bare raylib loop, same {bare.MeshCount} meshes, same shader and materials: {floor:F2} ms a frame");
             Console.WriteLine($"ratio game / bare: {game / floor:F2} (goal: at most 1.20)");
+            double perFrame = frames * rounds;
+            Console.WriteLine($"allocated per frame: {(allocated - drawingBytes) / perFrame:F1} bytes in the engine step (scripts' events included), {drawingBytes / perFrame:F1} bytes in the drawing (goal: 0)");
         }
         finally
         {
@@ -73,16 +80,20 @@ static class Program
         return 0;
     }
 
+    static long drawingBytes;
+
     /// <summary>One frame as the window plays it, with a scripted player rolling up and down the course.</summary>
     static void GameFrame(Engine engine, DesktopWindow window, int frame)
     {
         engine.Controls.SetAxis("Vertical", (frame / 240) % 2 == 0 ? 1f : -1f);
         engine.Controls.SetAxis("Horizontal", MathF.Sin(frame * 0.01f) * 0.3f);
         engine.Frame(FrameSeconds);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         window.Renderer.Advance(engine);
         Raylib_cs.Raylib.BeginDrawing();
         DesktopRunner.DrawFrame(engine, window);
         Raylib_cs.Raylib.EndDrawing();
+        drawingBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
     }
 
     static Engine NewEngine()
