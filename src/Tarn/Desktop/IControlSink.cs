@@ -3,10 +3,9 @@ using Tarn.Platform.Input;
 namespace Tarn.Desktop;
 
 /// <summary>
-/// Where device input lands. Today that is the controls themselves; once the scene's
-/// on-screen widgets exist, a sink that moves the joystick and presses the buttons takes its
-/// place, so keyboard and gamepad act on the widgets like the mouse does. A recorder can sit
-/// here too, writing each event before passing it on.
+/// Where device input lands: the controls themselves, which read a control through its
+/// on-screen widget (a hidden widget makes keys, pad and view drags on it dead too). A
+/// recorder can sit here, writing each event before passing it on.
 /// </summary>
 public interface IControlSink
 {
