@@ -117,8 +117,9 @@ public sealed class ProgressionTests : IDisposable
         Assert.Equal(2, FinishEffects());
         Assert.Equal(2, LevelManager.CountUnlockedLevel);
         Assert.False(game.Settings.HasKey("SaveCountUnlockedLevel"));
-        // The panel comes up with the platform's animation.
+        // The panel comes up with the platform's animation, and its chime sounds once.
         Assert.True(game.Active("Finish/Panel"));
+        Assert.Equal(1, ((Tarn.Platform.Audio.RecordingAudioBackend)game.Engine.Audio.Backend).PlayCount);
     }
 
     [Fact]
