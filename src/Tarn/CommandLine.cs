@@ -20,13 +20,14 @@ static class CommandLine
         var seed = new Option<ulong>("--seed") { Description = "Seed of the game's random numbers.", DefaultValueFactory = _ => 1UL };
         var assets = new Option<string?>("--assets") { Description = "The assets folder (default: found beside the program or above the working folder)." };
 
-        GameSetup Setup(ParseResult r) => new()
+        GameSetup Setup(ParseResult r, bool openLinks = false) => new()
         {
             DataDir = r.GetValue(dataDir),
             Language = r.GetValue(lang),
             Ads = r.GetValue(ads)!,
             Seed = r.GetValue(seed),
             AssetsDir = r.GetValue(assets),
+            OpenLinks = openLinks,
         };
 
         var root = new RootCommand("Tarn: roll the sphere over the lava. With no command, the game opens at the menu.");
@@ -63,9 +64,9 @@ static class CommandLine
         var play = new Command("play", "Play in a window: the menu, or a level with --level N.");
         play.Options.Add(level);
         play.Options.Add(record);
-        play.SetAction(r => Play(Setup(r), r.GetValue(level), r.GetValue(record)));
+        play.SetAction(r => Play(Setup(r, openLinks: true), r.GetValue(level), r.GetValue(record)));
         root.Subcommands.Add(play);
-        root.SetAction(r => Play(Setup(r), null, null));
+        root.SetAction(r => Play(Setup(r, openLinks: true), null, null));
 
         // tarn screenshot
         var shotScene = new Option<int>("--scene") { Description = "Build index of the scene.", Required = true };

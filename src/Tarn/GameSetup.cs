@@ -16,6 +16,9 @@ public sealed class GameSetup
     public ulong Seed { get; init; } = 1;
     public ILog? Log { get; init; }
 
+    /// <summary>Links the game opens go to the desktop's opener (the window); otherwise they are only recorded (headless runs).</summary>
+    public bool OpenLinks { get; init; }
+
     static readonly Assembly Game = Assembly.Load("Tarn.Game");
 
     public static ScriptRegistry Scripts() => ScriptRegistry.FromAssemblies(Game);
@@ -38,6 +41,7 @@ public sealed class GameSetup
             Language = new LanguageService(Language),
             Ads = new SimulatedAdvertising(AdvertisingMode.Parse(Ads)),
             Config = GameConfig.Load(assets),
+            Urls = OpenLinks ? new Desktop.DesktopUrlOpener(log) : null,
         });
     }
 }
