@@ -24,7 +24,7 @@ public class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void The_first_course_is_finished_from_the_start_to_the_gold_platform_without_a_death()
+    public void The_first_course_is_finished_from_the_start_to_the_gold_platform_without_a_death_and_opens_level_2()
     {
         var stdout = new MemoryStream();
         var errors = new StringWriter();
@@ -34,7 +34,7 @@ public class ReplayTests : IDisposable
                 Scene = 1,
                 Frames = 700,
                 InputPath = Replay("level1-finish.input"),
-                Watches = new[] { "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.LifeSphere" },
+                Watches = new[] { "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.LifeSphere", "settings:SaveCountUnlockedLevel" },
             },
             new GameSetup { DataDir = Path.Combine(dir, "data") }, stdout, errors);
         Assert.True(code == 0, errors.ToString());
@@ -46,5 +46,7 @@ public class ReplayTests : IDisposable
         Assert.True(MathF.Abs(x) < 4f && z > 61f && z < 69f && MathF.Abs(y + 2.5f) < 0.1f, $"ended at ({x}, {y}, {z})");
         Assert.Equal(25, last.RootElement.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
         Assert.True(last.RootElement.GetProperty("Sphere.DeadSphere.LifeSphere").GetSingle() > 0f);
+        // Touching the gold platform opened level 2.
+        Assert.Equal(2, last.RootElement.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
     }
 }
