@@ -21,6 +21,8 @@ static class Program
 
     static int Main(string[] args)
     {
+        if (args.Contains("--soak"))
+            return SoakCommand.Run(FindAssets(), args);
         bool quick = args.Contains("--quick");
         string assets = FindAssets();
         int frames = quick ? 12_000 : 60_000;
