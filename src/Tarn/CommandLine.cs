@@ -116,7 +116,7 @@ static class CommandLine
             Console.Error.WriteLine($"tarn play: --level takes 1 to {SceneFileSource.LevelCount}.");
             return 2;
         }
-        // Until the menu scene ships, the game opens at the first course.
+        // The game opens at the menu (or, in an assets folder without one, at the first course).
         int first = level ?? (File.Exists(Path.Combine(setup.AssetsDir ?? AssetPaths.Find(), "scenes", SceneFileSource.FileName(0))) ? 0 : 1);
         var engine = Start(setup, first);
         if (engine is null)
@@ -149,7 +149,7 @@ static class CommandLine
         {
             try
             {
-                engine.Controls.Sources.Add(new InputFileSource(InputFile.Load(inputPath), e => throw new InputFileException($"line {e.Line}: clicks and slides need the UI")));
+                engine.Controls.Sources.Add(new InputFileSource(InputFile.Load(inputPath), e => UiLines.Apply(engine, e)));
             }
             catch (InputFileException error)
             {

@@ -7,8 +7,12 @@ namespace Tarn.Platform.Services;
 /// </summary>
 public sealed class SimulatedAdvertising : IAdvertising
 {
+    /// <summary>How long a video runs before it can be closed.</summary>
+    public const float VideoSeconds = 5f;
+
     // Double so that many small frame steps still add up to the load time.
     private double loadedSeconds;
+    private double shownSeconds;
 
     public SimulatedAdvertising(AdvertisingMode mode)
     {
@@ -30,6 +34,18 @@ public sealed class SimulatedAdvertising : IAdvertising
 
     public int ShowCount { get; private set; }
 
+    /// <summary>Real seconds the video on screen has run.</summary>
+    public float ShownSeconds => (float)shownSeconds;
+
+    /// <summary>Whether the video on screen may be closed yet.</summary>
+    public bool CanClose => IsShowing && shownSeconds >= VideoSeconds;
+
+    /// <summary>
+    /// Headless there is no one to close a video, so it ends itself once it has run; the window
+    /// turns this off and closes it when the player presses its close button.
+    /// </summary>
+    public bool ClosesItself { get; set; } = true;
+
     /// <summary>Starts loading the first ad. Later calls are ignored, as the first one set things up.</summary>
     public void Initialize(string gameId, bool testMode)
     {
@@ -49,8 +65,15 @@ public sealed class SimulatedAdvertising : IAdvertising
     public void Advance(float unscaledSeconds)
     {
         // Negative or NaN steps would move the load backwards or poison it.
-        if (IsInitialized && unscaledSeconds > 0)
-            loadedSeconds += unscaledSeconds;
+        if (!IsInitialized || !(unscaledSeconds > 0))
+            return;
+        loadedSeconds += unscaledSeconds;
+        if (IsShowing)
+        {
+            shownSeconds += unscaledSeconds;
+            if (ClosesItself && shownSeconds >= VideoSeconds)
+                Close();
+        }
     }
 
     public void Show()
@@ -59,6 +82,7 @@ public sealed class SimulatedAdvertising : IAdvertising
             return;
         ShowCount++;
         IsShowing = true;
+        shownSeconds = 0;
         // The next ad starts loading as this one goes up.
         loadedSeconds = 0;
     }

@@ -36,6 +36,8 @@ public static class DesktopRunner
         var input = new DesktopInput(devices, options.InputTarget) { ViewDrag = pointers.Drag };
         engine.Controls.Sources.Add(pointers);
         engine.Controls.Sources.Add(input);
+        // In the window a video ends when the player closes it.
+        engine.Ads.ClosesItself = false;
         // Without a device the audio stays silent and says so once.
         var audio = new DesktopAudio();
         try
@@ -67,8 +69,10 @@ public static class DesktopRunner
                 Raylib.SetTargetFPS(rate);
             }
 
-            // The engine samples the devices (through the input sources) at the start of the frame.
-            engine.Frame(options.FixedDt ?? FramePacing.StepSeconds(Raylib.GetFrameTime(), pacedRate));
+            // While an advert plays the game stands still; otherwise the engine samples the
+            // devices (through the input sources) at the start of its frame.
+            if (!AdOverlay.Update(engine, Raylib.GetFrameTime(), window.Width, window.Height))
+                engine.Frame(options.FixedDt ?? FramePacing.StepSeconds(Raylib.GetFrameTime(), pacedRate));
             audio.Update();
             window.Renderer.Advance(engine);
             WindowKeys(window, devices);
@@ -177,6 +181,7 @@ public static class DesktopRunner
         if (!window.Renderer.Draw(engine.Scene, engine.Time.RealTime, width, height))
             window.Overlay.DrawNoCamera(width, height);
         window.Ui.Draw(engine, width, height);
+        window.Advert.Draw(engine.Ads, width, height);
         window.Overlay.Draw(engine);
     }
 }

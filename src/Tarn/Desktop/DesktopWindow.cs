@@ -20,6 +20,7 @@ public sealed class DesktopWindow : IDisposable
         this.ownsFont = ownsFont;
         Ui = new UiRenderer(font);
         Overlay = new DebugOverlay(font, ownsFont: false, overlayShown);
+        Advert = new AdOverlay(font);
     }
 
     public SceneRenderer Renderer { get; }
@@ -27,6 +28,8 @@ public sealed class DesktopWindow : IDisposable
     public UiRenderer Ui { get; }
 
     public DebugOverlay Overlay { get; }
+
+    public AdOverlay Advert { get; }
 
     public int Width => Raylib.GetScreenWidth();
 

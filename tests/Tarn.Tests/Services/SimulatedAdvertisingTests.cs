@@ -108,6 +108,7 @@ public sealed class SimulatedAdvertisingTests
     public void AnAdOnScreenIsNeverReadyEvenWhenTheNextHasLoaded()
     {
         var ads = Started("ready");
+        ads.ClosesItself = false; // as in the window, where the player closes it
 
         ads.Show();
         Wait(ads, 10);
