@@ -137,6 +137,9 @@ public sealed class UiSystem
             onScreenControls[i].FeedControls(controls, zeroPass: false);
     }
 
+    /// <summary>Told of every click and slider move as it lands, in the UI phase (a recording listens here).</summary>
+    public Action<UiInteractive>? Landed { get; set; }
+
     /// <summary>The UI phase: queued clicks call their bound methods, slider moves land. Work queued meanwhile waits for the next frame.</summary>
     internal void RunEvents()
     {
@@ -144,7 +147,10 @@ public sealed class UiSystem
         try
         {
             for (int i = 0; i < count; i++)
+            {
                 queued[i].RunQueued(engine);
+                Landed?.Invoke(queued[i]);
+            }
         }
         finally
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tarn.Desktop;
 using Tarn.Platform.Input;
+using Tarn.Platform.UI;
 
 namespace Tarn.Headless;
 
@@ -47,6 +48,21 @@ public sealed class InputRecorder(IControlSink inner, Func<int> frame) : IContro
     {
         Line("key:" + key, "up");
         inner.ReleaseKey(key);
+    }
+
+    /// <summary>A click or slider move the UI landed, written as the line that replays it.</summary>
+    public void Landed(UiInteractive widget)
+    {
+        switch (widget)
+        {
+            case UiButton button:
+                lines.Append(frame().ToString(CultureInfo.InvariantCulture)).Append(" click ").Append(button.GameObject.Path).Append('\n');
+                break;
+            case UiSlider slider:
+                lines.Append(frame().ToString(CultureInfo.InvariantCulture)).Append(" slide ").Append(slider.GameObject.Path).Append(' ')
+                    .Append(slider.Value.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
+                break;
+        }
     }
 
     public string Text => lines.ToString();

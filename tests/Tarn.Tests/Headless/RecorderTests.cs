@@ -1,0 +1,58 @@
+using Tarn.Desktop;
+using Tarn.Headless;
+using Tarn.Platform.Input;
+using Tarn.Platform.Scripting;
+using Tarn.Platform.UI;
+using Tarn.Tests.Support;
+
+namespace Tarn.Tests.Headless;
+
+public sealed class RecordedClicks : Behaviour
+{
+    public int Clicks;
+
+    public void Count() => Clicks++;
+}
+
+[Collection("ClassFields")]
+public class RecorderTests
+{
+    const string Scene = """
+    { "objects": [
+      { "name": "Hud", "canvas": {}, "children": [
+        { "name": "Go", "rect": { "size": [200, 80] }, "image": {},
+          "button": { "onClick": [ { "target": "@Counter:RecordedClicks", "method": "Count" } ] } },
+        { "name": "Volume", "rect": { "anchor": [0.5, 0.9], "size": [300, 30] }, "slider": { "min": 0, "max": 1, "value": 1 } } ] },
+      { "name": "Counter", "components": [ { "class": "RecordedClicks" } ] }
+    ] }
+    """;
+
+    [Fact]
+    public void A_recording_writes_controls_clicks_and_slides_as_lines_that_replay_the_same_game()
+    {
+        string text;
+        using (var game = new JsonGame(Scene))
+        {
+            var recorder = new InputRecorder(new ControlsSink(game.Engine.Controls), () => game.Engine.Time.FrameCount);
+            game.Engine.Ui.Landed = recorder.Landed;
+            ScriptedInput.On(game.Engine).Then(_ => { recorder.SetAxis("Vertical", 1f); recorder.Press("Jump"); recorder.PressKey(Key.Escape); });
+            game.Frame();
+            game.Engine.Ui.Click(game.Get<UiButton>("Hud/Go"));
+            game.Engine.Ui.Slide(game.Get<UiSlider>("Hud/Volume"), 0.25f);
+            game.Frames(2);
+            Assert.Equal(1, game.Get<RecordedClicks>("Counter").Clicks);
+            text = recorder.Text;
+        }
+
+        var events = InputFile.Parse(text, "recorded.input");
+        Assert.Contains(events, e => e.Kind == InputEventKind.Axis && e.Target == "Vertical" && e.Value == 1f);
+        Assert.Contains(events, e => e.Kind == InputEventKind.ButtonDown && e.Target == "Jump");
+        Assert.Contains(events, e => e.Kind == InputEventKind.KeyDown && e.Target == "Escape");
+
+        using var replay = new JsonGame(Scene);
+        replay.Engine.Controls.Sources.Add(new InputFileSource(events, e => UiLines.Apply(replay.Engine, e)));
+        replay.Frames(4);
+        Assert.Equal(1, replay.Get<RecordedClicks>("Counter").Clicks);
+        Assert.Equal(0.25f, replay.Get<UiSlider>("Hud/Volume").Value, 3);
+    }
+}
