@@ -11,9 +11,10 @@ using Tarn.Platform.Services;
 namespace Tarn.Bench;
 
 /// <summary>
-/// Prints the engine's figures, each beside its peer: headless simulation speed of a course
-/// against a bare Jitter world with the same bodies stepped the same way, and the bytes
-/// allocated per frame in steady play. `-- --quick` runs a short form.
+/// Prints the engine's figures, each beside its peer: for every shipped scene the headless
+/// simulation speed against a bare Jitter world with the same bodies stepped the same way, and
+/// the scene's load time; then the bytes allocated per frame and the collections in a minute of
+/// steady play. `-- --quick` runs a short form; `-- --soak` the long soak.
 /// </summary>
 static class Program
 {
@@ -25,28 +26,44 @@ static class Program
             return SoakCommand.Run(FindAssets(), args);
         bool quick = args.Contains("--quick");
         string assets = FindAssets();
-        int frames = quick ? 12_000 : 60_000;
-        int scene = 1;
+        int frames = quick ? 3_000 : 30_000;
 
         Console.WriteLine($"Tarn bench ({(quick ? "quick" : "full")}), {Environment.ProcessorCount} cores, .NET {Environment.Version}");
-        // Alternate rounds and keep the best of each, so neither side pays for the JIT's warm-up.
-        double engineSeconds = double.MaxValue, bareSeconds = double.MaxValue;
-        int steps = 0;
-        for (int round = 0; round < 3; round++)
+        Console.WriteLine("scene   real-time   engine ms   bare ms   ratio (goal <= 1.30)   load ms (goal <= 150)");
+        for (int scene = 0; scene <= SceneFileSource.LevelCount; scene++)
         {
-            var (seconds, ticks, physics) = RunEngine(assets, scene, frames);
-            engineSeconds = Math.Min(engineSeconds, seconds);
-            bareSeconds = Math.Min(bareSeconds, RunBare(physics.World, ticks, s => physics.ShapeOf(s)?.Collider.IsTrigger == true));
-            steps = ticks;
+            if (!File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))))
+                continue;
+            // Alternate rounds and keep the best of each, so neither side pays for the JIT's warm-up.
+            double engineSeconds = double.MaxValue, bareSeconds = double.MaxValue;
+            for (int round = 0; round < 3; round++)
+            {
+                var (seconds, ticks, physics) = RunEngine(assets, scene, frames);
+                engineSeconds = Math.Min(engineSeconds, seconds);
+                bareSeconds = Math.Min(bareSeconds, RunBare(physics.World, ticks, s => physics.ShapeOf(s)?.Collider.IsTrigger == true));
+            }
+            double gameSeconds = frames * FrameSeconds;
+            Console.WriteLine($"{SceneFileSource.FileName(scene),-12} {gameSeconds / engineSeconds,6:F0}x {engineSeconds * 1000,10:F1} {bareSeconds * 1000,9:F1} {engineSeconds / bareSeconds,8:F2} {LoadMilliseconds(assets, scene),22:F1}");
         }
-        double gameSeconds = frames * FrameSeconds;
-        Console.WriteLine($"level {scene}: {gameSeconds / engineSeconds:F0}x real time ({engineSeconds * 1000:F1} ms for {gameSeconds:F0} s of play, {steps} ticks)");
-        Console.WriteLine($"bare Jitter world, same bodies, same ticks: {bareSeconds * 1000:F1} ms");
-        Console.WriteLine($"ratio engine / bare: {engineSeconds / bareSeconds:F2} (goal: at most 1.30)");
 
-        var (bytesPerFrame, collections) = MeasureAllocations(assets, scene, quick ? 3_600 : 36_000);
-        Console.WriteLine($"allocated per frame in steady play: {bytesPerFrame:F1} bytes (goal: 0), garbage collections: {collections}");
+        var (bytesPerFrame, collections) = MeasureAllocations(assets, 1, 3_600);
+        Console.WriteLine($"level 1, 60 s of steady play: {bytesPerFrame:F1} bytes allocated per frame (goal: 0), {collections} garbage collections (goal: 0)");
         return 0;
+    }
+
+    /// <summary>The median time to read, check and build a scene, in a warm process.</summary>
+    static double LoadMilliseconds(string assets, int scene)
+    {
+        var engine = NewEngine(assets);
+        var times = new List<double>();
+        for (int i = 0; i < 7; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            engine.LoadNow(scene);
+            times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        return times[times.Count / 2];
     }
 
     static Engine NewEngine(string assets)

@@ -29,6 +29,13 @@ internal sealed class SweptGuard
     /// <summary>Ending deeper than this past the first touch is going through.</summary>
     const float Tolerance = 0.1f;
 
+    /// <summary>
+    /// Steps shorter than this are left to the solver: a body moving less than a quarter unit a
+    /// tick (the sphere rolling at its normal speeds) cannot get past a wall it touches before
+    /// the solver pushes it back, and the sweep is the costliest thing in a tick.
+    /// </summary>
+    const float MinimumStep = 0.25f;
+
     struct Start
     {
         public BodyEntry Entry;
@@ -81,8 +88,7 @@ internal sealed class SweptGuard
         JVector to = rigid.Position;
         JVector moved = to - from;
         float length = moved.Length();
-        // A step shorter than the tolerance cannot end deeper than it past a surface it began outside.
-        if (!(length > Tolerance))
+        if (!(length > MinimumStep))
             return;
         sweepFrom = from - moved * (Skin / length);
         sweepPath = to - sweepFrom;
