@@ -39,10 +39,22 @@ public static class AssetValidator
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var result = new List<string>();
         foreach (var error in errors)
-            if (seen.Add(error.Core))
+            if (seen.Add(Key(error)))
                 result.Add(error.ToString());
         return result;
     }
+
+    const string Cycle = "prefab cycle: ";
+
+    /// <summary>
+    /// What makes two errors one: the error without its instance, except that a prefab cycle is
+    /// one fault whichever of its prefabs it was met from (checking each prefab of a loop on its
+    /// own meets the loop once from each).
+    /// </summary>
+    static string Key(SceneError error) =>
+        error.Message.StartsWith(Cycle, StringComparison.Ordinal)
+            ? Cycle + string.Join(" ", error.Message[Cycle.Length..].Split(" → ").Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal))
+            : error.Core;
 
     static IEnumerable<string> JsonFiles(string folder) =>
         Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal) : [];

@@ -1,0 +1,119 @@
+using System.Text;
+using System.Text.Json;
+using Tarn.Headless;
+using Tarn.Platform.Services;
+
+namespace Tarn.Tests.Faults;
+
+/// <summary>
+/// A stored-settings file that is corrupt, truncated, empty or unreadable, or a data folder
+/// that cannot be written: the first course is still played to the end (the replay finishes it
+/// and opens level 2), the run says what went wrong once, and what was on disk is never lost.
+/// </summary>
+[Collection("ClassFields")]
+public class SettingsFaultTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("tarn-faults-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    string DataDir => Path.Combine(dir, "data");
+
+    string SettingsFile => Path.Combine(DataDir, StoredSettings.FileName);
+
+    public static TheoryData<string, byte[]> BadFiles => new()
+    {
+        { "garbage", [0xFF, 0xFE, 0x00, 0x13, 0x80, 0x7B] },
+        { "truncated", "{\"SaveCountUnlockedLevel\":5,\"RateBo"u8.ToArray() },
+        { "empty", [] },
+        { "a value that is not a whole number", "{\"SaveCountUnlockedLevel\":\"five\"}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_settings_file_is_kept_aside_and_the_course_is_finished_and_saved(string what, byte[] content)
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllBytes(SettingsFile, content);
+
+        var (unlocked, errors) = FinishTheFirstCourse();
+
+        Assert.Equal(2, unlocked);
+        string warning = Assert.Single(Warnings(errors));
+        Assert.Contains(SettingsFile, warning);
+        Assert.Equal(content, File.ReadAllBytes(SettingsFile + ".corrupt-1"));
+        // The finish was saved to a new, good file.
+        Assert.True(2 == new StoredSettings(DataDir, new DebugLog()).GetInt("SaveCountUnlockedLevel"), what);
+    }
+
+    [Fact]
+    public void A_settings_file_that_can_be_neither_read_nor_moved_is_left_as_it_is_and_the_course_is_finished()
+    {
+        // A folder where the file should be: it cannot be read as a file, nor moved aside as one.
+        Directory.CreateDirectory(SettingsFile);
+        File.WriteAllText(Path.Combine(SettingsFile, "progress"), "the player's");
+
+        var (unlocked, errors) = FinishTheFirstCourse();
+
+        Assert.Equal(2, unlocked); // kept in memory for the run
+        Assert.Equal(2, Warnings(errors).Length); // it could not be moved; changes will not be saved
+        Assert.All(Warnings(errors), w => Assert.Contains(SettingsFile, w));
+        Assert.Equal("the player's", File.ReadAllText(Path.Combine(SettingsFile, "progress")));
+        Assert.Equal([SettingsFile], Directory.GetFileSystemEntries(DataDir));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_keeps_the_finish_in_memory_and_the_course_is_finished()
+    {
+        // A folder below a regular file can never be made, whoever runs the test.
+        string blocker = Path.Combine(dir, "blocker");
+        File.WriteAllText(blocker, "not a folder");
+
+        var (unlocked, errors) = FinishTheFirstCourse(Path.Combine(blocker, "tarn"));
+
+        Assert.Equal(2, unlocked);
+        string warning = Assert.Single(Warnings(errors));
+        Assert.Contains("Could not save settings", warning);
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    /// <summary>Replays the recording that finishes level 1; returns the unlocked level the run ends with and what it wrote to standard error.</summary>
+    (int unlocked, string errors) FinishTheFirstCourse(string? dataDir = null)
+    {
+        var stdout = new MemoryStream();
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(
+            new RunOptions
+            {
+                Scene = 1,
+                Frames = 700,
+                InputPath = Replay("level1-finish.input"),
+                Watches = ["Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel"],
+            },
+            new GameSetup { DataDir = dataDir ?? DataDir }, stdout, errors);
+        Assert.True(code == 0, errors.ToString());
+        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        using var last = JsonDocument.Parse(lines[^2]);
+        using var summary = JsonDocument.Parse(lines[^1]);
+        Assert.Equal(0, summary.RootElement.GetProperty("summary").GetProperty("scriptErrors").GetInt32());
+        // Finished without a death.
+        Assert.Equal(25, last.RootElement.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
+        var unlocked = last.RootElement.GetProperty("settings:SaveCountUnlockedLevel");
+        return (unlocked.ValueKind == JsonValueKind.Number ? unlocked.GetInt32() : 0, errors.ToString());
+    }
+
+    static string[] Warnings(string errors) =>
+        errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)).ToArray();
+
+    static string Replay(string name)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            var path = Path.Combine(d.FullName, "tests", "replays", name);
+            if (File.Exists(path))
+                return path;
+        }
+        throw new FileNotFoundException(name);
+    }
+}
