@@ -1,7 +1,9 @@
+using System.Runtime.Versioning;
 using System.Text;
 using System.Text.Json;
 using Tarn.Headless;
 using Tarn.Platform.Services;
+using Tarn.Tests.Services;
 
 namespace Tarn.Tests.Faults;
 
@@ -46,6 +48,25 @@ public class SettingsFaultTests : IDisposable
         Assert.True(2 == new StoredSettings(DataDir, new DebugLog()).GetInt("SaveCountUnlockedLevel"), what);
     }
 
+    [NotRootFact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_settings_file_the_game_may_not_read_is_kept_aside_and_the_course_is_finished_and_saved()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(SettingsFile, "{\"SaveCountUnlockedLevel\":1}");
+        File.SetUnixFileMode(SettingsFile, UnixFileMode.None);
+
+        var (unlocked, errors) = FinishTheFirstCourse();
+
+        Assert.Equal(2, unlocked);
+        string warning = Assert.Single(Warnings(errors));
+        Assert.Contains("could not be read", warning);
+        string aside = SettingsFile + ".corrupt-1";
+        File.SetUnixFileMode(aside, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("{\"SaveCountUnlockedLevel\":1}", File.ReadAllText(aside));
+        Assert.Equal(2, new StoredSettings(DataDir, new DebugLog()).GetInt("SaveCountUnlockedLevel"));
+    }
+
     [Fact]
     public void A_settings_file_that_can_be_neither_read_nor_moved_is_left_as_it_is_and_the_course_is_finished()
     {
@@ -75,6 +96,31 @@ public class SettingsFaultTests : IDisposable
         string warning = Assert.Single(Warnings(errors));
         Assert.Contains("Could not save settings", warning);
         Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    [NotRootFact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_read_only_data_folder_keeps_the_previous_good_file_as_it_was_and_the_course_is_finished()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(SettingsFile, "{\"SaveCountUnlockedLevel\":1}\n");
+        byte[] before = File.ReadAllBytes(SettingsFile);
+        var mode = File.GetUnixFileMode(DataDir);
+        File.SetUnixFileMode(DataDir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            var (unlocked, errors) = FinishTheFirstCourse();
+
+            Assert.Equal(2, unlocked); // kept in memory for the run
+            string warning = Assert.Single(Warnings(errors));
+            Assert.Contains("Could not save settings", warning);
+            Assert.Equal(before, File.ReadAllBytes(SettingsFile));
+            Assert.Equal([SettingsFile], Directory.GetFileSystemEntries(DataDir));
+        }
+        finally
+        {
+            File.SetUnixFileMode(DataDir, mode);
+        }
     }
 
     /// <summary>Replays the recording that finishes level 1; returns the unlocked level the run ends with and what it wrote to standard error.</summary>
