@@ -48,7 +48,49 @@ static class Program
 
         var (bytesPerFrame, collections) = MeasureAllocations(assets, 1, 3_600);
         Console.WriteLine($"level 1, 60 s of steady play: {bytesPerFrame:F1} bytes allocated per frame (goal: 0), {collections} garbage collections (goal: 0)");
-        return 0;
+        return RunRenderBench(Path.GetDirectoryName(assets)!, quick);
+    }
+
+    /// <summary>
+    /// The window's figures come from the render bench, in a process of its own (it needs a
+    /// display; under Xvfb where there is none), so that this one command prints them all.
+    /// </summary>
+    static int RunRenderBench(string repo, bool quick)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (!display)
+        {
+            start.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
+                start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start.FileName = "dotnet";
+        }
+        foreach (var a in new[] { "run", "-c", "Release", "--project", Path.Combine(repo, "bench", "Tarn.RenderBench") })
+            start.ArgumentList.Add(a);
+        if (quick)
+        {
+            start.ArgumentList.Add("--");
+            start.ArgumentList.Add("--quick");
+        }
+        try
+        {
+            using var child = Process.Start(start)!;
+            string output = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            foreach (var line in output.Split('\n'))
+                if (line.Contains(':') && !line.StartsWith("ALSA", StringComparison.Ordinal))
+                    Console.WriteLine(line.TrimEnd());
+            return child.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception error)
+        {
+            Console.WriteLine($"render figures skipped: {error.Message} (run bench/Tarn.RenderBench under a display or xvfb-run)");
+            return 0;
+        }
     }
 
     /// <summary>The median time to read, check and build a scene, in a warm process.</summary>
