@@ -16,14 +16,20 @@ public sealed class AudioService
         get => volume;
         set
         {
-            if (!float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The volume is a number from 0 to 1.");
-            value = Math.Clamp(value, 0f, 1f);
+            value = Loudness(value);
             if (value == volume)
                 return;
             volume = value;
             backend.SetGlobalVolume(value);
         }
+    }
+
+    /// <summary>A volume as the game takes it: 0…1, beyond clamped; not a number is refused.</summary>
+    internal static float Loudness(float value)
+    {
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, "The volume is a number from 0 to 1.");
+        return Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>

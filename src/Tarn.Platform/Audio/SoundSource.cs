@@ -26,9 +26,7 @@ public sealed class SoundSource : SwitchableComponent
         get => volume;
         set
         {
-            if (!float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The volume is a number from 0 to 1.");
-            value = Math.Clamp(value, 0f, 1f);
+            value = AudioService.Loudness(value);
             if (value == volume)
                 return;
             volume = value;

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Tarn.Headless;
 using Tarn.Platform.Services;
 using Tarn.Tests.Services;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Faults;
 
@@ -133,7 +134,7 @@ public class SettingsFaultTests : IDisposable
             {
                 Scene = 1,
                 Frames = 700,
-                InputPath = Replay("level1-finish.input"),
+                InputPath = Shipped.Replay("level1-finish.input"),
                 Watches = ["Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel"],
             },
             new GameSetup { DataDir = dataDir ?? DataDir }, stdout, errors);
@@ -152,14 +153,4 @@ public class SettingsFaultTests : IDisposable
         errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Where(l => l.StartsWith("warning: ", StringComparison.Ordinal)).ToArray();
 
-    static string Replay(string name)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, "tests", "replays", name);
-            if (File.Exists(path))
-                return path;
-        }
-        throw new FileNotFoundException(name);
-    }
 }

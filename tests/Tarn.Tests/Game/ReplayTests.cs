@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Tarn.Headless;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Game;
 
@@ -12,16 +13,6 @@ public class ReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    static string Replay(string name)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            var path = Path.Combine(d.FullName, "tests", "replays", name);
-            if (File.Exists(path))
-                return path;
-        }
-        throw new FileNotFoundException(name);
-    }
 
     [Fact]
     public void The_first_course_is_finished_from_the_start_to_the_gold_platform_without_a_death_and_opens_level_2()
@@ -33,7 +24,7 @@ public class ReplayTests : IDisposable
             {
                 Scene = 1,
                 Frames = 700,
-                InputPath = Replay("level1-finish.input"),
+                InputPath = Shipped.Replay("level1-finish.input"),
                 Watches = new[] { "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.LifeSphere", "settings:SaveCountUnlockedLevel" },
             },
             new GameSetup { DataDir = Path.Combine(dir, "data") }, stdout, errors);

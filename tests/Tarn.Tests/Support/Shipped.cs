@@ -15,4 +15,16 @@ public static class Shipped
         foreach (var file in Directory.GetFiles(Path.Combine(Assets, "animations"), "*.json"))
             source.Animation(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
     }
+
+    /// <summary>A recorded game under tests/replays.</summary>
+    public static string Replay(string name)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            var path = Path.Combine(d.FullName, "tests", "replays", name);
+            if (File.Exists(path))
+                return path;
+        }
+        throw new FileNotFoundException(name);
+    }
 }
