@@ -18,6 +18,13 @@ public static class AssetValidator
         foreach (var path in JsonFiles(Path.Combine(source.AssetsDir, "animations")))
             errors.AddRange(source.Animations.Load(Path.GetFileNameWithoutExtension(path)).Errors);
 
+        // Texts name their font: a folder that ships fonts ships every one a text may name (one
+        // without a fonts folder borrows the game's own, as the window does).
+        string fonts = Path.Combine(source.AssetsDir, "fonts");
+        foreach (var font in UI.UiText.Fonts)
+            if (Directory.Exists(fonts) && !File.Exists(Path.Combine(fonts, font + ".ttf")))
+                errors.Add(new SceneError($"fonts/{font}.ttf", null, null, "is missing: texts that use this font cannot be drawn"));
+
         foreach (var path in JsonFiles(Path.Combine(source.AssetsDir, "prefabs")))
             errors.AddRange(loader.PlanPrefab(Path.GetFileNameWithoutExtension(path)).Errors);
         foreach (var path in JsonFiles(Path.Combine(source.AssetsDir, "scenes")))
