@@ -4,6 +4,7 @@ using System.Reflection;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Tarn.Platform;
 using Tarn.Platform.Scenes;
 using Tarn.Platform.Services;
@@ -12,7 +13,8 @@ namespace Tarn.Bench;
 
 /// <summary>
 /// Prints the engine's figures, each beside its peer: for every shipped scene the headless
-/// simulation speed against a bare Jitter world with the same bodies stepped the same way, and
+/// simulation speed against a bare Jitter world with the same bodies stepped the same way (the
+/// player's sphere put through the same motion, tick by tick), and
 /// the scene's load time; then the bytes allocated per frame and the collections in a minute of
 /// steady play. `-- --quick` runs a short form; `-- --soak` the long soak.
 /// </summary>
@@ -38,9 +40,9 @@ static class Program
             double engineSeconds = double.MaxValue, bareSeconds = double.MaxValue;
             for (int round = 0; round < 3; round++)
             {
-                var (seconds, ticks, physics) = RunEngine(assets, scene, frames);
+                var (seconds, ticks, physics, path) = RunEngine(assets, scene, frames);
                 engineSeconds = Math.Min(engineSeconds, seconds);
-                bareSeconds = Math.Min(bareSeconds, RunBare(physics.World, ticks, s => physics.ShapeOf(s)?.Collider.IsTrigger == true));
+                bareSeconds = Math.Min(bareSeconds, RunBare(physics.World, ticks, s => physics.ShapeOf(s)?.Collider.IsTrigger == true, path));
             }
             double gameSeconds = frames * FrameSeconds;
             Console.WriteLine($"{SceneFileSource.FileName(scene),-12} {gameSeconds / engineSeconds,6:F0}x {engineSeconds * 1000,10:F1} {bareSeconds * 1000,9:F1} {engineSeconds / bareSeconds,8:F2} {LoadMilliseconds(assets, scene),22:F1}");
@@ -121,12 +123,21 @@ static class Program
     }
 
     /// <summary>Runs the course with a scripted player: steer along the course, jump now and then.</summary>
-    static (double seconds, int ticks, Tarn.Platform.Physics.PhysicsScene physics) RunEngine(string assets, int scene, int frames)
+    static (double seconds, int ticks, Tarn.Platform.Physics.PhysicsScene physics, SpherePath path) RunEngine(string assets, int scene, int frames)
     {
         var engine = NewEngine(assets);
         engine.LoadNow(scene);
         for (int i = 0; i < 120; i++)
             engine.Frame(FrameSeconds); // warm up
+        // The driven sphere's state before every step, so the bare world can step the same motion.
+        var world = engine.Scene.Physics.World;
+        var path = new SpherePath(frames);
+        RigidBody? sphere = null;
+        foreach (var body in world.RigidBodies)
+            if (body.EnableCcd)
+                sphere = body;
+        World.WorldStep record = _ => path.Record(sphere);
+        world.PreStep += record;
         int ticks = 0;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
@@ -136,7 +147,33 @@ static class Program
             ticks += engine.LastFrameTicks;
         }
         clock.Stop();
-        return (clock.Elapsed.TotalSeconds, ticks, engine.Scene.Physics);
+        world.PreStep -= record;
+        return (clock.Elapsed.TotalSeconds, ticks, engine.Scene.Physics, path);
+    }
+
+    /// <summary>Where the player's sphere was, and how it moved, before each step of a run.</summary>
+    sealed class SpherePath(int frames)
+    {
+        readonly (JVector Position, JQuaternion Orientation, JVector Velocity, JVector Angular)[] states = new (JVector, JQuaternion, JVector, JVector)[frames * 2 + 8];
+        public int Count;
+
+        public void Record(RigidBody? sphere)
+        {
+            if (sphere is null || !sphere.IsValid || Count == states.Length)
+                return;
+            states[Count++] = (sphere.Position, sphere.Orientation, sphere.Velocity, sphere.AngularVelocity);
+        }
+
+        public void Apply(RigidBody sphere, int tick)
+        {
+            if (tick >= Count)
+                return;
+            var s = states[tick];
+            sphere.Position = s.Position;
+            sphere.Orientation = s.Orientation;
+            sphere.Velocity = s.Velocity;
+            sphere.AngularVelocity = s.Angular;
+        }
     }
 
     static void ScriptedPlayer(Engine engine, int frame)
@@ -153,8 +190,9 @@ static class Program
     /// A world with a copy of every body of the engine's world, stepped as many times. Trigger
     /// volumes are left out: they push nothing in the engine either.
     /// </summary>
-    static double RunBare(World template, int ticks, Func<RigidBodyShape, bool> isTrigger)
+    static double RunBare(World template, int ticks, Func<RigidBodyShape, bool> isTrigger, SpherePath path)
     {
+        RigidBody? sphere = null;
         using var world = new World { Gravity = template.Gravity, AllowDeactivation = false };
         foreach (var body in template.RigidBodies)
         {
@@ -168,6 +206,8 @@ static class Program
             copy.Orientation = body.Orientation;
             copy.MotionType = body.MotionType;
             copy.EnableCcd = body.EnableCcd;
+            if (body.EnableCcd)
+                sphere = copy;
             copy.Damping = (0f, 0f);
             if (body.MotionType == MotionType.Dynamic && copy.Shapes.Count > 0)
                 copy.SetMassInertia(body.Mass);
@@ -176,7 +216,12 @@ static class Program
             world.Step(0.02f, multiThread: false);
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < ticks; i++)
+        {
+            // The same sphere motion as the engine's run, so both worlds do the same contact work.
+            if (sphere is not null)
+                path.Apply(sphere, i);
             world.Step(0.02f, multiThread: false);
+        }
         clock.Stop();
         return clock.Elapsed.TotalSeconds;
     }
