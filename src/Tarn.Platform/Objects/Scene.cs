@@ -109,18 +109,22 @@ public sealed class Scene
     public GameObject? Find(string path)
     {
         int slash = path.IndexOf('/');
-        string first = slash < 0 ? path : path[..slash];
-        foreach (var list in new[] { roots, templates })
-            foreach (var root in list)
-            {
-                if (root.Name != first || root.IsDestroyed)
-                    continue;
-                if (slash < 0)
-                    return root;
-                var found = root.Transform.Find(path[(slash + 1)..]);
-                if (found is not null)
-                    return found.GameObject;
-            }
+        var first = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+        return FindUnder(roots, first, path, slash) ?? FindUnder(templates, first, path, slash);
+    }
+
+    static GameObject? FindUnder(List<GameObject> list, ReadOnlySpan<char> first, string path, int slash)
+    {
+        foreach (var root in list)
+        {
+            if (root.IsDestroyed || !first.SequenceEqual(root.Name))
+                continue;
+            if (slash < 0)
+                return root;
+            var found = root.Transform.Find(path[(slash + 1)..]);
+            if (found is not null)
+                return found.GameObject;
+        }
         return null;
     }
 
