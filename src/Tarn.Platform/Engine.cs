@@ -93,6 +93,9 @@ public sealed class Engine
     /// <summary>Per-frame systems of the presentation layer (animation), run in the animation phase.</summary>
     internal readonly List<IFrameSystem> AnimationSystems = new();
 
+    /// <summary>Called once the frame's input is in, every source and on-screen control included (a recording listens here).</summary>
+    public Action? InputSampled { get; set; }
+
     /// <summary>Replaces the current scene at once with the scene of this build index.</summary>
     public void LoadNow(int buildIndex)
     {
@@ -115,6 +118,7 @@ public sealed class Engine
         LastFrameTicks = ticks;
         Controls.Sample(Time.FrameCount);
         Ui.UpdateControls();
+        InputSampled?.Invoke();
         Ads.Advance((float)frameSeconds);
 
         // 2. scripts due to start

@@ -125,9 +125,8 @@ static class CommandLine
             return DesktopRunner.Play(engine, new DesktopOptions { AssetsDir = setup.AssetsDir });
 
         // A recording plays at the fixed frame-time of headless runs, so that they replay it exactly.
-        var recorder = new InputRecorder(new ControlsSink(engine.Controls), () => engine.Time.FrameCount);
-        engine.Ui.Landed = recorder.Landed;
-        int code = DesktopRunner.Play(engine, new DesktopOptions { AssetsDir = setup.AssetsDir, FixedDt = RunOptions.DefaultDt, InputTarget = recorder });
+        var recorder = new InputRecorder(engine);
+        int code = DesktopRunner.Play(engine, new DesktopOptions { AssetsDir = setup.AssetsDir, FixedDt = RunOptions.DefaultDt });
         try
         {
             File.WriteAllText(recordPath, recorder.Text);

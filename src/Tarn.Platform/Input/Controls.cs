@@ -111,6 +111,26 @@ public sealed class Controls
         return false;
     }
 
+    /// <summary>
+    /// What every control holds this frame before any widget gate, for a recording: each axis's
+    /// value, and each button's and key's held state with this frame's edges.
+    /// </summary>
+    public void Describe(List<(string Name, float Value)> axisValues, List<(string Name, bool Held, bool Pressed, bool Released)> buttonStates)
+    {
+        foreach (var (name, value) in axes)
+            axisValues.Add((name, value));
+        for (int i = 0; i < buttonNames.Count; i++)
+        {
+            var b = buttons[buttonNames[i]];
+            buttonStates.Add((buttonNames[i], b.Held, b.Pressed, b.Released));
+        }
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            var k = keys[(int)key];
+            buttonStates.Add(("key:" + key, k.Held, k.Pressed, k.Released));
+        }
+    }
+
     internal void Sample(int frame)
     {
         // Edges last one frame.
