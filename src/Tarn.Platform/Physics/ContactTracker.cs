@@ -28,7 +28,7 @@ internal sealed class ContactTracker
     readonly List<IDynamicTreeProxy> candidates = new();
     List<Pair> current = new();
     List<Pair> previous = new();
-    readonly HashSet<long> currentKeys = new();
+    HashSet<long> currentKeys = new();
     HashSet<long> previousKeys = new();
     readonly Collision collisionA = new();
     readonly Collision collisionB = new();
@@ -70,9 +70,7 @@ internal sealed class ContactTracker
         }
 
         (previous, current) = (current, previous);
-        previousKeys.Clear();
-        foreach (var key in currentKeys)
-            previousKeys.Add(key);
+        (previousKeys, currentKeys) = (currentKeys, previousKeys);
     }
 
     void Trigger(in Pair pair, ContactKind kind)

@@ -15,9 +15,6 @@ public sealed class DesktopOptions
     /// <summary>Whether the debug overlay (F3) starts shown.</summary>
     public bool DebugOverlay { get; init; }
 
-    /// <summary>Where keyboard and gamepad input goes; null sends it straight into the engine's controls.</summary>
-    public IControlSink? InputTarget { get; init; }
-
     /// <summary>Smooths edges (4× multisampling); costly only where drawing is done without a graphics card.</summary>
     public bool Antialias { get; init; } = true;
 

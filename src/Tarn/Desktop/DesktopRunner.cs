@@ -33,7 +33,7 @@ public static class DesktopRunner
         var devices = new RaylibDevices();
         // The pointers come first: the desktop input adds their view drag to the camera axes.
         var pointers = new PointerInput(engine.Ui, new RaylibPointers());
-        var input = new DesktopInput(devices, options.InputTarget) { ViewDrag = pointers.Drag };
+        var input = new DesktopInput(devices) { ViewDrag = pointers.Drag };
         engine.Controls.Sources.Add(pointers);
         engine.Controls.Sources.Add(input);
         // In the window a video ends when the player closes it.
