@@ -1,0 +1,222 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tarn.Platform.Objects;
+
+namespace Tarn.Platform.Physics;
+
+// Body building: entries for physics bodies and lone static colliders, their shapes and mass.
+internal sealed partial class PhysicsScene
+{
+    void CreateBodyEntry(PhysicsBody body)
+    {
+        var rigid = world.CreateRigidBody();
+        var entry = new BodyEntry(this, rigid, body.GameObject, body);
+        body.Entry = entry;
+        var t = body.Transform;
+        rigid.Position = t.Position;
+        rigid.Orientation = t.Rotation;
+        rigid.Damping = (0f, 0f);
+        rigid.DeactivationTime = TimeSpan.MaxValue;
+        ApplyBodySettings(entry, body);
+        rigid.Velocity = body.velocity;
+        rigid.AngularVelocity = body.angularVelocity;
+        entry.SyncedVersion = t.Version;
+        entry.SyncedLocalVersion = t.LocalVersion;
+        entries.Add(entry);
+    }
+
+    void ApplyBodySettings(BodyEntry entry, PhysicsBody body)
+    {
+        var rigid = entry.Rigid;
+        var wanted = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (rigid.MotionType != wanted)
+        {
+            rigid.MotionType = wanted;
+            rigid.Velocity = JVector.Zero;
+            rigid.AngularVelocity = JVector.Zero;
+        }
+        rigid.AffectedByGravity = body.UseGravity;
+        rigid.EnableCcd = body.CollisionDetection == CollisionDetection.Continuous;
+        rigid.AllowedMotion = AllowedMotion(body.Constraints);
+        SetMass(entry);
+        rigid.SetActivationState(true);
+    }
+
+    static MotionAxes AllowedMotion(BodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & BodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & BodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & BodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & BodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & BodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & BodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    /// <summary>
+    /// Mass as the body says; inertia from its solid colliders only, so a trigger volume on the
+    /// sphere does not change how it rolls.
+    /// </summary>
+    static void SetMass(BodyEntry entry)
+    {
+        if (entry.Body is null || entry.Rigid.MotionType == MotionType.Static)
+            return;
+        float shapeMass = 0f;
+        float m11 = 0f, m12 = 0f, m13 = 0f, m22 = 0f, m23 = 0f, m33 = 0f;
+        foreach (var shape in entry.Shapes)
+        {
+            if (shape.Collider.IsTrigger)
+                continue;
+            foreach (var part in shape.Parts)
+            {
+                part.CalculateMassInertia(out var inertia, out _, out float mass);
+                shapeMass += mass;
+                m11 += inertia.M11; m12 += inertia.M12; m13 += inertia.M13;
+                m22 += inertia.M22; m23 += inertia.M23; m33 += inertia.M33;
+            }
+        }
+        float bodyMass = entry.Body.Mass;
+        if (shapeMass <= 0f)
+        {
+            entry.Rigid.SetMassInertia(JSymmetricMatrix.Identity, bodyMass);
+            return;
+        }
+        float k = bodyMass / shapeMass;
+        entry.Rigid.SetMassInertia(new JSymmetricMatrix(m11 * k, m12 * k, m13 * k, m22 * k, m23 * k, m33 * k), bodyMass);
+    }
+
+    void RemoveEntry(BodyEntry entry)
+    {
+        foreach (var shape in entry.Shapes)
+        {
+            foreach (var part in shape.Parts)
+            {
+                shapeOwners.Remove(part);
+                shapesById.Remove(part.ShapeId);
+            }
+            shape.Collider.Shape = null;
+            // Its colliders fall back to being static (or join another body).
+            MarkDirty(shape.Collider);
+        }
+        entry.Shapes.Clear();
+        if (entry.Body is not null)
+        {
+            entry.Body.velocity = entry.Rigid.Velocity;
+            entry.Body.angularVelocity = entry.Rigid.AngularVelocity;
+            entry.Body.Entry = null;
+        }
+        world.Remove(entry.Rigid);
+        entries.Remove(entry);
+        orderDirty = true;
+    }
+
+    void Rehome(Collider collider)
+    {
+        // Take it out of wherever it was.
+        if (collider.Shape is { } old)
+        {
+            var entry = old.Entry;
+            foreach (var oldPart in old.Parts)
+            {
+                entry.Rigid.RemoveShape(oldPart, MassInertiaUpdateMode.Preserve);
+                shapeOwners.Remove(oldPart);
+                shapesById.Remove(oldPart.ShapeId);
+            }
+            entry.Shapes.Remove(old);
+            collider.Shape = null;
+            if (entry.Body is null)
+            {
+                staticEntries.Remove(collider);
+                world.Remove(entry.Rigid);
+                entries.Remove(entry);
+            }
+            else
+            {
+                SetMass(entry);
+            }
+        }
+
+        bool live = !collider.IsDestroyed && collider.Created && collider.LiveNow;
+        if (!live)
+            return;
+
+        var owner = FindOwnerBody(collider.GameObject);
+        var scale = collider.Transform.LossyScale;
+        var made = collider.CreateShape(scale);
+        if (made is null)
+            return; // zero or negative scale: nothing to collide with
+
+        BodyEntry target;
+        Vector3 localPosition;
+        Quaternion localRotation;
+        if (owner is not null)
+        {
+            target = owner;
+            var ownerTransform = owner.Owner.Transform;
+            var inverse = Quaternion.Inverse(ownerTransform.Rotation);
+            localRotation = Quaternion.Normalize(inverse * collider.Transform.Rotation);
+            var worldCenter = collider.Transform.TransformPoint(collider.Center);
+            localPosition = Vector3.Transform(worldCenter - ownerTransform.Position, inverse);
+        }
+        else
+        {
+            var rigid = world.CreateRigidBody();
+            rigid.MotionType = MotionType.Static;
+            rigid.Position = collider.Transform.Position;
+            rigid.Orientation = collider.Transform.Rotation;
+            rigid.Damping = (0f, 0f);
+            rigid.DeactivationTime = TimeSpan.MaxValue;
+            target = new BodyEntry(this, rigid, collider.GameObject, null) { SyncedVersion = collider.Transform.Version };
+            staticEntries[collider] = target;
+            entries.Add(target);
+            localRotation = Quaternion.Identity;
+            localPosition = collider.Center * scale;
+        }
+
+        var shape = new ColliderShape(collider, target, scale, nextShapeId++);
+        RigidBodyShape part = made;
+        if (localPosition != Vector3.Zero || !IsIdentity(localRotation))
+            part = new TransformedShape(made, localPosition, JMatrix.CreateFromQuaternion(localRotation));
+        shape.Parts.Add(part);
+        target.Rigid.AddShape(part, MassInertiaUpdateMode.Preserve);
+        target.Rigid.Friction = collider.Friction;
+        target.Rigid.Restitution = collider.Bounciness;
+        shapeOwners[part] = shape;
+        shapesById[part.ShapeId] = shape;
+        target.Shapes.Add(shape);
+        collider.Shape = shape;
+        SetMass(target);
+        orderDirty = true;
+    }
+
+    static bool IsIdentity(Quaternion q) => MathF.Abs(q.X) < 1e-7f && MathF.Abs(q.Y) < 1e-7f && MathF.Abs(q.Z) < 1e-7f;
+
+    static BodyEntry? FindOwnerBody(GameObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var body = t.GameObject.GetComponent<PhysicsBody>();
+            if (body is not null && !body.IsDying)
+                return body.Entry;
+        }
+        return null;
+    }
+
+    void RebuildOrder()
+    {
+        foreach (var entry in entries)
+        {
+            int depth = 0;
+            for (var t = entry.Owner.Transform.Parent; t is not null; t = t.Parent)
+                depth++;
+            entry.Depth = depth;
+        }
+        writeBackOrder.Clear();
+        writeBackOrder.AddRange(entries);
+        // Deepest first: a parent written back after its child carries the child on the next tick.
+        writeBackOrder.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+    }
+}
