@@ -49,6 +49,13 @@ internal sealed class BodyEntry
     public bool HasTarget;
     public int Depth;
 
+    /// <summary>Place in the scene's entry list, and in its write-back order.</summary>
+    public int Index;
+    public int WriteBackIndex;
+
+    /// <summary>Already in this tick's work list.</summary>
+    public bool InWork;
+
     public bool IsDynamic => Body is not null && !Body.IsKinematic;
 
     /// <summary>Whether any of its colliders is a trigger (most bodies have none).</summary>

@@ -24,6 +24,7 @@ internal sealed partial class PhysicsScene
         rigid.AngularVelocity = body.angularVelocity;
         entry.SyncedVersion = t.Version;
         entry.SyncedLocalVersion = t.LocalVersion;
+        t.PhysicsWatched = true;
         entries.Add(entry);
     }
 
@@ -168,7 +169,7 @@ internal sealed partial class PhysicsScene
             rigid.Position = collider.Transform.Position;
             rigid.Orientation = collider.Transform.Rotation;
             rigid.Damping = (0f, 0f);
-            rigid.DeactivationTime = TimeSpan.MaxValue;
+            // Left to sleep: a static collider at rest costs the step nothing.
             target = new BodyEntry(this, rigid, collider.GameObject, null) { SyncedVersion = collider.Transform.Version };
             staticEntries[collider] = target;
             entries.Add(target);
@@ -181,6 +182,7 @@ internal sealed partial class PhysicsScene
         if (localPosition != Vector3.Zero || !IsIdentity(localRotation))
             part = new TransformedShape(made, localPosition, JMatrix.CreateFromQuaternion(localRotation));
         shape.Parts.Add(part);
+        collider.Transform.PhysicsWatched = true;
         target.Rigid.AddShape(part, MassInertiaUpdateMode.Preserve);
         target.Rigid.Friction = collider.Friction;
         target.Rigid.Restitution = collider.Bounciness;
@@ -218,5 +220,33 @@ internal sealed partial class PhysicsScene
         writeBackOrder.AddRange(entries);
         // Deepest first: a parent written back after its child carries the child on the next tick.
         writeBackOrder.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        for (int i = 0; i < entries.Count; i++)
+            entries[i].Index = i;
+        for (int i = 0; i < writeBackOrder.Count; i++)
+            writeBackOrder[i].WriteBackIndex = i;
+        RebuildLists();
+    }
+
+    /// <summary>The tick's lists, in entry order, after the structure or a body's kind changed.</summary>
+    void RebuildLists()
+    {
+        dynamicEntries.Clear();
+        drivenEntries.Clear();
+        movingEntries.Clear();
+        triggerShapes.Clear();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (entry.IsDynamic)
+                dynamicEntries.Add(entry);
+            if (entry.Driven)
+                drivenEntries.Add(entry);
+            if (entry.Moves)
+                movingEntries.Add(entry);
+            for (int s = 0; s < entry.Shapes.Count; s++)
+                if (entry.Shapes[s].Collider.IsTrigger)
+                    triggerShapes.Add(entry.Shapes[s]);
+        }
+        listsDirty = false;
     }
 }

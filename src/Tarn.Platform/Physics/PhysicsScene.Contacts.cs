@@ -15,6 +15,25 @@ internal sealed partial class PhysicsScene
             Tell(bodyOwner, kind, other, collision);
     }
 
+    /// <summary>Whether a script on the side's collider object or body object hears contacts at all.</summary>
+    internal bool Listens(ColliderShape side)
+    {
+        var obj = side.Collider.GameObject;
+        if (HearsContacts(obj))
+            return true;
+        var bodyOwner = side.Entry.Body?.GameObject;
+        return bodyOwner is not null && !ReferenceEquals(bodyOwner, obj) && HearsContacts(bodyOwner);
+    }
+
+    static bool HearsContacts(GameObject obj)
+    {
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour script && ContactListeners.Hears(script.GetType()))
+                return true;
+        return false;
+    }
+
     void Tell(GameObject obj, ContactKind kind, Collider other, Collision? collision)
     {
         if (obj.IsDestroyed || obj.IsDying || !obj.ActiveInHierarchy)

@@ -13,22 +13,83 @@ internal sealed partial class PhysicsScene
 
     const float MaxTurnPerTick = MathF.PI / 6f;
 
+    /// <summary>A watched placement changed (it, or an ancestor, was written): looked at in the next step.</summary>
+    internal void PlacementTouched(Transform t) => touched.Add(t);
+
+    /// <summary>Colliders whose world scale changed since they were built are rebuilt, in entry order.</summary>
     void CheckScales()
     {
-        for (int i = 0; i < entries.Count; i++)
+        for (int i = 0; i < touched.Count; i++)
         {
-            var shapes = entries[i].Shapes;
-            for (int j = 0; j < shapes.Count; j++)
+            var t = touched[i];
+            var components = t.GameObject.components;
+            for (int c = 0; c < components.Count; c++)
             {
-                var shape = shapes[j];
-                var t = shape.Collider.Transform;
-                if (t.Version == shape.CheckedVersion)
+                if (components[c] is not Collider { Shape: { } shape } || t.Version == shape.CheckedVersion)
                     continue;
                 shape.CheckedVersion = t.Version;
                 if (t.LossyScale != shape.Scale)
-                    MarkDirty(shape.Collider);
+                    rescaled.Add(shape);
             }
         }
+        if (rescaled.Count == 0)
+            return;
+        rescaled.Sort(ByEntryThenId);
+        for (int i = 0; i < rescaled.Count; i++)
+            MarkDirty(rescaled[i].Collider);
+        rescaled.Clear();
+    }
+
+    static readonly Comparison<ColliderShape> ByEntryThenId = static (a, b) =>
+        a.Entry.Index != b.Entry.Index ? a.Entry.Index.CompareTo(b.Entry.Index) : a.Id.CompareTo(b.Id);
+
+    static readonly Comparison<BodyEntry> ByIndex = static (a, b) => a.Index.CompareTo(b.Index);
+
+    static readonly Comparison<BodyEntry> ByWriteBack = static (a, b) => a.WriteBackIndex.CompareTo(b.WriteBackIndex);
+
+    /// <summary>
+    /// This tick's entries, in entry order: every dynamic body and every driven collider, and
+    /// whatever else owns a placement that was touched. Nothing else can have moved.
+    /// </summary>
+    void GatherWork()
+    {
+        if (listsDirty)
+            RebuildLists();
+        work.Clear();
+        for (int i = 0; i < dynamicEntries.Count; i++)
+            AddWork(dynamicEntries[i]);
+        for (int i = 0; i < drivenEntries.Count; i++)
+            AddWork(drivenEntries[i]);
+        for (int i = 0; i < touched.Count; i++)
+        {
+            var t = touched[i];
+            t.PhysicsQueued = false;
+            var obj = t.GameObject;
+            var components = obj.components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                var entry = components[c] switch
+                {
+                    PhysicsBody b => b.Entry,
+                    Collider { Shape.Entry: { Body: null } e } => e,
+                    _ => null,
+                };
+                if (entry is not null && ReferenceEquals(entry.Owner, obj) && entry.Rigid.IsValid)
+                    AddWork(entry);
+            }
+        }
+        touched.Clear();
+        work.Sort(ByIndex);
+        for (int i = 0; i < work.Count; i++)
+            work[i].InWork = false;
+    }
+
+    void AddWork(BodyEntry entry)
+    {
+        if (entry.InWork)
+            return;
+        entry.InWork = true;
+        work.Add(entry);
     }
 
     void PushPlacements(float dt)
@@ -40,9 +101,10 @@ internal sealed partial class PhysicsScene
             body?.AddForce(force.Force);
         }
 
-        for (int i = 0; i < entries.Count; i++)
+        GatherWork();
+        for (int i = 0; i < work.Count; i++)
         {
-            var entry = entries[i];
+            var entry = work[i];
             var t = entry.Owner.Transform;
             var rigid = entry.Rigid;
             bool moved = t.Version != entry.SyncedVersion;
@@ -91,8 +153,11 @@ internal sealed partial class PhysicsScene
             }
             if (entry.Body is null && !entry.Driven)
             {
+                // A static collider a script moves: driven from now on, awake like a body.
                 entry.Driven = true;
                 rigid.MotionType = MotionType.Kinematic;
+                rigid.DeactivationTime = TimeSpan.MaxValue;
+                listsDirty = true;
             }
             rigid.Velocity = (target - current) / dt;
             rigid.AngularVelocity = angular;
@@ -100,6 +165,11 @@ internal sealed partial class PhysicsScene
             entry.TargetRotation = targetRotation;
             entry.HasTarget = true;
         }
+
+        // Written back deepest first, as the order says.
+        pullOrder.Clear();
+        pullOrder.AddRange(work);
+        pullOrder.Sort(ByWriteBack);
     }
 
     /// <summary>
@@ -141,11 +211,9 @@ internal sealed partial class PhysicsScene
 
     void ApplyDrag(float dt)
     {
-        for (int i = 0; i < entries.Count; i++)
+        for (int i = 0; i < dynamicEntries.Count; i++)
         {
-            var entry = entries[i];
-            if (!entry.IsDynamic)
-                continue;
+            var entry = dynamicEntries[i];
             var body = entry.Body!;
             // Straight into the body's data: the property setters also wake islands, which costs
             // more than the step itself for a scene this small (bodies never sleep here anyway).
@@ -163,13 +231,17 @@ internal sealed partial class PhysicsScene
 
     void PullPlacements()
     {
-        for (int i = 0; i < writeBackOrder.Count; i++)
+        for (int i = 0; i < pullOrder.Count; i++)
         {
-            var entry = writeBackOrder[i];
+            var entry = pullOrder[i];
             var t = entry.Owner.Transform;
             if (entry.IsDynamic)
             {
+                // Its own write is no news to physics (what hangs below it still is).
+                bool queued = t.PhysicsQueued;
+                t.PhysicsQueued = true;
                 t.SetPositionAndRotation(entry.Rigid.Position, entry.Rigid.Orientation);
+                t.PhysicsQueued = queued;
                 entry.SyncedVersion = t.Version;
                 entry.SyncedLocalVersion = t.LocalVersion;
             }
@@ -182,5 +254,6 @@ internal sealed partial class PhysicsScene
                 entry.HasTarget = false;
             }
         }
+        pullOrder.Clear();
     }
 }

@@ -42,7 +42,10 @@ internal sealed partial class PhysicsScene
     public void BodyChanged(PhysicsBody body)
     {
         if (body.Entry is { } entry)
+        {
             ApplyBodySettings(entry, body);
+            listsDirty = true;
+        }
     }
 
     void MarkDirty(Collider collider)

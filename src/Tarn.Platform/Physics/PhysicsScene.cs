@@ -28,6 +28,17 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilt
     readonly List<Collider> dirtyColliderList = new();
     readonly List<ConstantForce> constantForces = new();
     readonly List<Collider> scratchColliders = new();
+
+    // What a tick works on: kept apart so that its cost grows with what moves, not with what stands.
+    readonly List<BodyEntry> dynamicEntries = new();
+    readonly List<BodyEntry> drivenEntries = new();
+    readonly List<BodyEntry> movingEntries = new();
+    readonly List<ColliderShape> triggerShapes = new();
+    readonly List<Transform> touched = new();
+    readonly List<BodyEntry> work = new();
+    readonly List<BodyEntry> pullOrder = new();
+    readonly List<ColliderShape> rescaled = new();
+    bool listsDirty;
     readonly ContactTracker contacts;
     readonly SweptGuard swept;
     int nextShapeId;
@@ -39,7 +50,8 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilt
         world = new World
         {
             Gravity = Gravity,
-            AllowDeactivation = false,
+            // Only static colliders ever sleep: bodies are kept awake (triggers must see them every tick).
+            AllowDeactivation = true,
         };
         world.BroadPhaseFilter = this;
         world.NarrowPhaseFilter = this;
@@ -55,6 +67,39 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilt
     internal Scene Scene => scene;
 
     internal IReadOnlyList<BodyEntry> Entries => entries;
+
+    /// <summary>Entries of dynamic bodies, in entry order.</summary>
+    internal List<BodyEntry> DynamicEntries
+    {
+        get
+        {
+            if (listsDirty)
+                RebuildLists();
+            return dynamicEntries;
+        }
+    }
+
+    /// <summary>Entries that can move (bodies of either kind, driven colliders), in entry order.</summary>
+    internal List<BodyEntry> MovingEntries
+    {
+        get
+        {
+            if (listsDirty)
+                RebuildLists();
+            return movingEntries;
+        }
+    }
+
+    /// <summary>Every trigger volume.</summary>
+    internal List<ColliderShape> TriggerShapes
+    {
+        get
+        {
+            if (listsDirty)
+                RebuildLists();
+            return triggerShapes;
+        }
+    }
 
     internal ColliderShape? ShapeOf(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && shapeOwners.TryGetValue(s, out var shape) ? shape : null;
