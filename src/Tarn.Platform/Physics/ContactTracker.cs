@@ -190,6 +190,9 @@ internal sealed class ContactTracker
                 continue;
             if (!a.Entry.IsDynamic && !b.Entry.IsDynamic)
                 continue;
+            // A touch no script hears is not followed at all (nothing is ever owed to it later).
+            if (!physics.Listens(a) && !physics.Listens(b))
+                continue;
             var contact = data.Contact0;
             Vector3 point = (Vector3)data.Body1.Data.Position + (Vector3)contact.RelativePosition1;
             // Jitter's normal points from body 1 to body 2; keep it pointing from a to b.

@@ -29,7 +29,7 @@ internal sealed partial class PhysicsScene
     {
         var components = obj.components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour script && ContactListeners.Hears(script.GetType()))
+            if (components[i] is Behaviour { HearsContacts: true })
                 return true;
         return false;
     }

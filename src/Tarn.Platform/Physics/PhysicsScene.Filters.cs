@@ -19,9 +19,7 @@ internal sealed partial class PhysicsScene
     // Triggers never push; triangle meshes keep their edge filtering.
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeOwners.TryGetValue(shapeA, out var a) && a.Collider.IsTrigger)
-            return false;
-        if (shapeOwners.TryGetValue(shapeB, out var b) && b.Collider.IsTrigger)
+        if (IsTrigger(shapeA) || IsTrigger(shapeB))
             return false;
         if (shapeA is TriangleShape || shapeB is TriangleShape)
             return ((INarrowPhaseFilter)edgeFilter).Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
