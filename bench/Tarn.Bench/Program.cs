@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Jitter2;
@@ -29,6 +30,12 @@ static class Program
             return SoakCommand.Run(FindAssets(), args);
         if (args.Contains("--cold-load"))
             return ColdLoad.RunChild(args);
+        if (Array.IndexOf(args, "--write-synthetic") is int at and >= 0 && at + 2 < args.Length)
+        {
+            // For a closer look at one of them: the folder is left for the caller to delete.
+            Console.WriteLine(SyntheticScenes.Write(FindAssets(), int.Parse(args[at + 1], CultureInfo.InvariantCulture), int.Parse(args[at + 2], CultureInfo.InvariantCulture)));
+            return 0;
+        }
         bool quick = args.Contains("--quick");
         string assets = FindAssets();
         int frames = quick ? 3_000 : 30_000;
