@@ -11,7 +11,8 @@ namespace Tarn.Platform.Scenes;
 /// </summary>
 internal sealed class PartReader(Setting setting, string label, ScenePlan plan, SceneNode node)
 {
-    readonly HashSet<string> asked = new(StringComparer.Ordinal);
+    // Sized for the most keys a part has, so that thousands of parts read without regrowing it.
+    readonly HashSet<string> asked = new(16, StringComparer.Ordinal);
 
     public Setting Setting => setting;
 
