@@ -42,7 +42,8 @@ static class Program
 
         Console.WriteLine($"Tarn bench ({(quick ? "quick" : "full")}), {Environment.ProcessorCount} cores, .NET {Environment.Version}");
         Console.WriteLine("Headless speed against two bare Jitter worlds holding the same bodies: the same settings, and statics at rest (the physics floor).");
-        Console.WriteLine($"{"scene",-14} {"real-time",9} {"us/tick",8} {"bare",7} {"floor",7} {"/bare",6} {"/floor",6} {"cold ms",8} {"warm ms",8}   (goals: /floor <= 1.30, cold <= 150 ms)");
+        Console.WriteLine("us/tick: the whole frame loop, scripts included; physics: the engine's step and contact reports alone, against the floor.");
+        Console.WriteLine($"{"scene",-14} {"real-time",9} {"us/tick",8} {"bare",7} {"floor",7} {"/bare",6} {"/floor",6} {"physics",8} {"/floor",6} {"cold ms",8} {"warm ms",8}   (goals: /floor <= 1.30, cold <= 150 ms)");
         var phaseLines = new List<string>();
         for (int scene = 0; scene <= SceneFileSource.LevelCount; scene++)
         {
@@ -96,12 +97,14 @@ static class Program
         double engineSeconds = double.MaxValue, bareSeconds = double.MaxValue, floorSeconds = double.MaxValue;
         int ticks = 0;
         string phases = "";
+        double physicsPerFrame = 0;
         for (int round = 0; round < 3; round++)
         {
             var run = RunEngine(assets, scene, frames);
             if (run.Seconds < engineSeconds)
             {
                 engineSeconds = run.Seconds;
+                physicsPerFrame = run.Phases[(int)FramePhase.PhysicsStep] + run.Phases[(int)FramePhase.Contacts];
                 phases = $"{label,-14} " + string.Join(" ", Enum.GetValues<FramePhase>().Select(p => $"{run.Phases[(int)p],7:F1}"));
             }
             ticks = run.Ticks;
@@ -112,8 +115,10 @@ static class Program
         phaseLines.Add(phases);
         double gameSeconds = frames * FrameSeconds;
         double cold = ColdLoad.Milliseconds(assets, scene, quick ? 1 : 3);
-        Console.WriteLine($"{label,-14} {gameSeconds / engineSeconds,8:F0}x {engineSeconds * 1e6 / ticks,8:F1} {bareSeconds * 1e6 / ticks,7:F1} {floorSeconds * 1e6 / ticks,7:F1} "
-            + $"{engineSeconds / bareSeconds,6:F2} {engineSeconds / floorSeconds,6:F2} {cold,8:F1} {LoadMilliseconds(assets, scene),8:F1}");
+        double floor = floorSeconds * 1e6 / ticks;
+        double physics = physicsPerFrame * frames / ticks;
+        Console.WriteLine($"{label,-14} {gameSeconds / engineSeconds,8:F0}x {engineSeconds * 1e6 / ticks,8:F1} {bareSeconds * 1e6 / ticks,7:F1} {floor,7:F1} "
+            + $"{engineSeconds / bareSeconds,6:F2} {engineSeconds / floorSeconds,6:F2} {physics,8:F1} {physics / floor,6:F2} {cold,8:F1} {LoadMilliseconds(assets, scene),8:F1}");
     }
 
     /// <summary>

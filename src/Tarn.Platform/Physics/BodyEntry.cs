@@ -49,9 +49,8 @@ internal sealed class BodyEntry
     public bool HasTarget;
     public int Depth;
 
-    /// <summary>Place in the scene's entry list, and in its write-back order.</summary>
+    /// <summary>Order of creation: the scene's entry list is always in this order.</summary>
     public int Index;
-    public int WriteBackIndex;
 
     /// <summary>Already in this tick's work list.</summary>
     public bool InWork;
@@ -107,4 +106,7 @@ internal sealed class ColliderShape
 
     /// <summary>The placement version at the last scale check; unchanged means no need to look.</summary>
     public int CheckedVersion = int.MinValue;
+
+    /// <summary>Built as a trigger, and so in the scene's list of triggers.</summary>
+    public bool ListedAsTrigger;
 }

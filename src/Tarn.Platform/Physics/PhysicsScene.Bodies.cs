@@ -25,7 +25,44 @@ internal sealed partial class PhysicsScene
         entry.SyncedVersion = t.Version;
         entry.SyncedLocalVersion = t.LocalVersion;
         t.PhysicsWatched = true;
+        AddEntry(entry);
+    }
+
+    void AddEntry(BodyEntry entry)
+    {
+        entry.Index = nextEntryIndex++;
+        entry.Depth = DepthOf(entry);
         entries.Add(entry);
+        if (entry.IsDynamic)
+            dynamicEntries.Add(entry);
+        if (entry.Moves)
+            movingEntries.Add(entry);
+    }
+
+    void DropEntry(BodyEntry entry)
+    {
+        world.Remove(entry.Rigid);
+        entries.Remove(entry);
+        dynamicEntries.Remove(entry);
+        drivenEntries.Remove(entry);
+        movingEntries.Remove(entry);
+    }
+
+    void AddShape(BodyEntry entry, ColliderShape shape)
+    {
+        entry.Shapes.Add(shape);
+        if (shape.Collider.IsTrigger)
+        {
+            shape.ListedAsTrigger = true;
+            triggerShapes.Add(shape);
+        }
+    }
+
+    void UnlistShape(ColliderShape shape)
+    {
+        if (shape.ListedAsTrigger)
+            triggerShapes.Remove(shape);
+        shape.ListedAsTrigger = false;
     }
 
     void ApplyBodySettings(BodyEntry entry, PhysicsBody body)
@@ -99,6 +136,7 @@ internal sealed partial class PhysicsScene
                 shapesById.Remove(part.ShapeId);
             }
             shape.Collider.Shape = null;
+            UnlistShape(shape);
             // Its colliders fall back to being static (or join another body).
             MarkDirty(shape.Collider);
         }
@@ -109,9 +147,7 @@ internal sealed partial class PhysicsScene
             entry.Body.angularVelocity = entry.Rigid.AngularVelocity;
             entry.Body.Entry = null;
         }
-        world.Remove(entry.Rigid);
-        entries.Remove(entry);
-        orderDirty = true;
+        DropEntry(entry);
     }
 
     void Rehome(Collider collider)
@@ -127,12 +163,12 @@ internal sealed partial class PhysicsScene
                 shapesById.Remove(oldPart.ShapeId);
             }
             entry.Shapes.Remove(old);
+            UnlistShape(old);
             collider.Shape = null;
             if (entry.Body is null)
             {
                 staticEntries.Remove(collider);
-                world.Remove(entry.Rigid);
-                entries.Remove(entry);
+                DropEntry(entry);
             }
             else
             {
@@ -172,7 +208,7 @@ internal sealed partial class PhysicsScene
             // Left to sleep: a static collider at rest costs the step nothing.
             target = new BodyEntry(this, rigid, collider.GameObject, null) { SyncedVersion = collider.Transform.Version };
             staticEntries[collider] = target;
-            entries.Add(target);
+            AddEntry(target);
             localRotation = Quaternion.Identity;
             localPosition = collider.Center * scale;
         }
@@ -188,10 +224,9 @@ internal sealed partial class PhysicsScene
         target.Rigid.Restitution = collider.Bounciness;
         shapeOwners[part] = shape;
         shapesById[part.ShapeId] = shape;
-        target.Shapes.Add(shape);
+        AddShape(target, shape);
         collider.Shape = shape;
         SetMass(target);
-        orderDirty = true;
     }
 
     static bool IsIdentity(Quaternion q) => MathF.Abs(q.X) < 1e-7f && MathF.Abs(q.Y) < 1e-7f && MathF.Abs(q.Z) < 1e-7f;
@@ -207,33 +242,42 @@ internal sealed partial class PhysicsScene
         return null;
     }
 
-    void RebuildOrder()
+    static int DepthOf(BodyEntry entry)
     {
-        foreach (var entry in entries)
-        {
-            int depth = 0;
-            for (var t = entry.Owner.Transform.Parent; t is not null; t = t.Parent)
-                depth++;
-            entry.Depth = depth;
-        }
-        writeBackOrder.Clear();
-        writeBackOrder.AddRange(entries);
-        // Deepest first: a parent written back after its child carries the child on the next tick.
-        writeBackOrder.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        for (int i = 0; i < entries.Count; i++)
-            entries[i].Index = i;
-        for (int i = 0; i < writeBackOrder.Count; i++)
-            writeBackOrder[i].WriteBackIndex = i;
-        RebuildLists();
+        int depth = 0;
+        for (var t = entry.Owner.Transform.Parent; t is not null; t = t.Parent)
+            depth++;
+        return depth;
     }
 
-    /// <summary>The tick's lists, in entry order, after the structure or a body's kind changed.</summary>
+    /// <summary>After a move to another parent: every entry's depth, for the order of writing back.</summary>
+    void RecomputeDepths()
+    {
+        for (int i = 0; i < entries.Count; i++)
+            entries[i].Depth = DepthOf(entries[i]);
+    }
+
+    /// <summary>A collider a script started moving joins the lists of what moves, in entry order.</summary>
+    void ListDriven(BodyEntry entry)
+    {
+        InsertInOrder(drivenEntries, entry);
+        InsertInOrder(movingEntries, entry);
+    }
+
+    static void InsertInOrder(List<BodyEntry> list, BodyEntry entry)
+    {
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Index > entry.Index)
+            at--;
+        list.Insert(at, entry);
+    }
+
+    /// <summary>The tick's lists afresh, in entry order, after a body changed kind.</summary>
     void RebuildLists()
     {
         dynamicEntries.Clear();
         drivenEntries.Clear();
         movingEntries.Clear();
-        triggerShapes.Clear();
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
@@ -243,9 +287,6 @@ internal sealed partial class PhysicsScene
                 drivenEntries.Add(entry);
             if (entry.Moves)
                 movingEntries.Add(entry);
-            for (int s = 0; s < entry.Shapes.Count; s++)
-                if (entry.Shapes[s].Collider.IsTrigger)
-                    triggerShapes.Add(entry.Shapes[s]);
         }
         listsDirty = false;
     }

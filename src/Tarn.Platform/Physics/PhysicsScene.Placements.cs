@@ -45,7 +45,9 @@ internal sealed partial class PhysicsScene
 
     static readonly Comparison<BodyEntry> ByIndex = static (a, b) => a.Index.CompareTo(b.Index);
 
-    static readonly Comparison<BodyEntry> ByWriteBack = static (a, b) => a.WriteBackIndex.CompareTo(b.WriteBackIndex);
+    // Deepest first: a parent written back after its child carries the child on the next tick.
+    static readonly Comparison<BodyEntry> ByWriteBack = static (a, b) =>
+        a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Index.CompareTo(b.Index);
 
     /// <summary>
     /// This tick's entries, in entry order: every dynamic body and every driven collider, and
@@ -157,7 +159,7 @@ internal sealed partial class PhysicsScene
                 entry.Driven = true;
                 rigid.MotionType = MotionType.Kinematic;
                 rigid.DeactivationTime = TimeSpan.MaxValue;
-                listsDirty = true;
+                ListDriven(entry);
             }
             rigid.Velocity = (target - current) / dt;
             rigid.AngularVelocity = angular;

@@ -94,7 +94,8 @@ internal sealed partial class PhysicsScene
         dirtyColliderList.Clear();
         dirtyColliders.Clear();
 
-        RebuildOrder();
+        if (orderDirty)
+            RecomputeDepths();
         orderDirty = false;
     }
 }

@@ -18,7 +18,6 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilt
     readonly World world;
     readonly TriangleEdgeCollisionFilter edgeFilter = new();
     readonly List<BodyEntry> entries = new();
-    readonly List<BodyEntry> writeBackOrder = new();
     readonly Dictionary<Collider, BodyEntry> staticEntries = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<RigidBodyShape, ColliderShape> shapeOwners = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<ulong, ColliderShape> shapesById = new();
@@ -42,6 +41,7 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilt
     readonly ContactTracker contacts;
     readonly SweptGuard swept;
     int nextShapeId;
+    int nextEntryIndex;
     bool orderDirty;
 
     public PhysicsScene(Scene scene)
