@@ -58,9 +58,8 @@ static class Program
                 string synthetic = SyntheticScenes.Write(assets, statics, dynamics);
                 try
                 {
-                    // Fewer frames where a tick costs a millisecond: the ratios settle long before.
-                    int length = dynamics >= 300 ? frames / 5 : frames / 2;
-                    Measure($"N={statics} M={dynamics}", synthetic, 1, length, quick, phaseLines);
+                    // As long as the first course's own run, so that its scripts do the same work.
+                    Measure($"N={statics} M={dynamics}", synthetic, 1, frames, quick, phaseLines);
                 }
                 finally
                 {
