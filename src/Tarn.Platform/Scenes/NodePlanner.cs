@@ -134,10 +134,51 @@ internal sealed class NodePlanner(ScenePlan plan, ScriptRegistry scripts)
                 continue;
             }
             var maker = converter.Convert(info.FieldType, value.Value, value.Origin, field, node);
-            if (maker is not null)
-                component.Fields.Add((info, maker));
+            if (maker is null)
+                continue;
+            component.Fields.Add((info, maker));
+            CheckRules(info, value, field, node);
         }
+        CheckRequired(type, entry, node);
         node.Components.Add(component);
+    }
+
+    void CheckRules(FieldInfo info, Setting value, string field, SceneNode node)
+    {
+        foreach (var rule in info.GetCustomAttributes<FieldRuleAttribute>())
+            if (rule.Check(value.Value) is { } message)
+                plan.Error(value.Origin, field, message, node);
+    }
+
+    /// <summary>
+    /// Every reference a script holds must be given by the scene, unless the script marks it
+    /// <see cref="OptionalAttribute"/>; an array or list of references must not hold null.
+    /// A prefab checked on its own is exempt: its instances may give what it leaves unset.
+    /// </summary>
+    void CheckRequired(Type type, ScriptEntry entry, SceneNode node)
+    {
+        if (plan.StandalonePrefab)
+            return;
+        foreach (var info in ScriptFields.Of(type))
+        {
+            if (!ScriptFields.IsReference(info.FieldType) || info.IsDefined(typeof(OptionalAttribute)))
+                continue;
+            string field = $"{entry.Label}.fields.{info.Name}";
+            if (!entry.Fields.TryGetValue(info.Name, out var value))
+                plan.Error(entry.Origin, field, $"{type.Name} needs this {ScriptFields.ReferenceKind(info.FieldType)}, and the scene does not set it", node);
+            else if (value.Value.ValueKind == JsonValueKind.Null)
+                plan.Error(value.Origin, field, $"{type.Name} needs this {ScriptFields.ReferenceKind(info.FieldType)}; it cannot be null", node);
+            else if (value.Value.ValueKind == JsonValueKind.Array)
+            {
+                int index = 0;
+                foreach (var item in value.Value.EnumerateArray())
+                {
+                    if (item.ValueKind == JsonValueKind.Null)
+                        plan.Error(value.Origin, $"{field}[{index}]", $"{type.Name} needs every item of this list; it cannot be null", node);
+                    index++;
+                }
+            }
+        }
     }
 
     void Resolve(ReferencePlan reference)
