@@ -24,6 +24,19 @@ internal sealed class NodePlanner(ScenePlan plan, ScriptRegistry scripts)
             Resolve(reference);
         foreach (var check in plan.AfterReferences)
             check();
+        foreach (var root in plan.Roots)
+            CheckReach(root, 1f);
+    }
+
+    /// <summary>A collider under large scales can outgrow what physics holds, though each value is in range.</summary>
+    void CheckReach(SceneNode node, float scale)
+    {
+        var own = node.Scale;
+        scale *= MathF.Max(MathF.Abs(own.X), MathF.Max(MathF.Abs(own.Y), MathF.Abs(own.Z)));
+        if (node.Collider is { } collider && node.ColliderReach * scale > SceneLimits.Reach)
+            plan.Error(collider.Origin, collider.Label, $"with the scales of this object and those above it, the collider reaches {node.ColliderReach * scale:0} units, more than the {SceneLimits.Reach:0} physics can hold", node);
+        foreach (var child in node.Children)
+            CheckReach(child, scale);
     }
 
     void CheckNames(List<SceneNode> siblings)
@@ -81,13 +94,19 @@ internal sealed class NodePlanner(ScenePlan plan, ScriptRegistry scripts)
                 node.Active = JsonValues.Bool(value);
                 break;
             case "position":
-                node.Position = JsonValues.Vector3(value);
+                var position = JsonValues.Vector3(value);
+                if (!SceneLimits.Within(position, SceneLimits.Coordinate))
+                    throw new SceneValueException($"a position lies within ±{SceneLimits.Coordinate:0} on each axis, found {value.GetRawText()}");
+                node.Position = position;
                 break;
             case "rotation":
                 node.Rotation = Euler.ToRotation(JsonValues.Vector3(value));
                 break;
             case "scale":
-                node.Scale = JsonValues.Vector3(value);
+                var scale = JsonValues.Vector3(value);
+                if (!SceneLimits.Within(scale, SceneLimits.Scale))
+                    throw new SceneValueException($"a scale lies within ±{SceneLimits.Scale:0} on each axis, found {value.GetRawText()}");
+                node.Scale = scale;
                 break;
             case "template":
                 bool template = JsonValues.Bool(value);
