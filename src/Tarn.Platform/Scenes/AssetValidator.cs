@@ -13,7 +13,7 @@ public static class AssetValidator
             return [$"{assetsDir}: there is no assets folder here"];
         var source = new SceneFileSource(assetsDir, scripts);
         var loader = new SceneLoader(scripts, source.ReadPrefab, source.Animations);
-        var errors = new List<SceneError>();
+        var errors = new Errors();
 
         foreach (var path in JsonFiles(Path.Combine(source.AssetsDir, "animations")))
             errors.AddRange(source.Animations.Load(Path.GetFileNameWithoutExtension(path)).Errors);
@@ -43,12 +43,27 @@ public static class AssetValidator
             errors.AddRange(loader.PlanScene(file, text).Errors);
         }
 
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var result = new List<string>();
-        foreach (var error in errors)
+        return errors.Lines;
+    }
+
+    /// <summary>Each distinct error once, kept as it is found: no copy per scene or instance is held.</summary>
+    sealed class Errors
+    {
+        readonly HashSet<string> seen = new(StringComparer.Ordinal);
+
+        public List<string> Lines { get; } = new();
+
+        public void Add(SceneError error)
+        {
             if (seen.Add(Key(error)))
-                result.Add(error.ToString());
-        return result;
+                Lines.Add(error.ToString());
+        }
+
+        public void AddRange(IEnumerable<SceneError> errors)
+        {
+            foreach (var error in errors)
+                Add(error);
+        }
     }
 
     const string Cycle = "prefab cycle: ";

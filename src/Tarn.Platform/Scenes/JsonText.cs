@@ -6,10 +6,14 @@ namespace Tarn.Platform.Scenes;
 /// <summary>
 /// Parses the game's hand-edited JSON files (scenes, prefabs, animations, config, materials):
 /// comments and trailing commas allowed, a key written twice refused, and every string and key
-/// checked to be text, so that no reader later meets one it cannot decode.
+/// checked to be text of a sensible length, so that no reader later meets one it cannot decode
+/// or one that would be copied into every error and every instance.
 /// </summary>
 public static class JsonText
 {
+    /// <summary>The longest string or key, in UTF-8 bytes: far beyond any name or text, far below what would exhaust memory.</summary>
+    public const int LongestString = 16_384;
+
     public static JsonDocumentOptions Options { get; } = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -28,14 +32,18 @@ public static class JsonText
         try
         {
             using var document = JsonDocument.Parse(text, Options);
-            if (text.Contains("\\u", StringComparison.Ordinal) && FirstBadEscape(text) is { } bad)
-                return LoneSurrogate(bad, out where, out problem);
+            if (FirstBadString(text, out problem) is { } bad)
+            {
+                where = bad;
+                return null;
+            }
             return document.RootElement.Clone();
         }
         catch (InvalidOperationException)
         {
             // Met while comparing keys for duplicates.
-            return LoneSurrogate(FirstBadEscape(text), out where, out problem);
+            where = FirstBadString(text, out problem);
+            return null;
         }
         catch (JsonException error)
         {
@@ -49,21 +57,25 @@ public static class JsonText
         }
     }
 
-    static JsonElement? LoneSurrogate(string? at, out string? where, out string problem)
+    /// <summary>
+    /// Where the first string or key starts that is too long to be a name or a text, or that
+    /// escapes half a surrogate pair; null when every one is sound.
+    /// </summary>
+    static string? FirstBadString(string text, out string problem)
     {
-        where = at;
-        problem = "invalid JSON: a string holds a lone surrogate escape (\\ud800 … \\udfff without its pair)";
-        return null;
-    }
-
-    /// <summary>Where the first string or key that escapes half a surrogate pair starts.</summary>
-    static string? FirstBadEscape(string text)
-    {
+        problem = "";
         byte[] bytes = Encoding.UTF8.GetBytes(text);
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         while (reader.Read())
         {
-            if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName) || !reader.ValueIsEscaped)
+            if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName))
+                continue;
+            if (reader.ValueSpan.Length > LongestString)
+            {
+                problem = $"a string of {reader.ValueSpan.Length} bytes: strings and keys are at most {LongestString} bytes";
+                return Where(bytes, (int)reader.TokenStartIndex);
+            }
+            if (!reader.ValueIsEscaped)
                 continue;
             try
             {
@@ -71,6 +83,7 @@ public static class JsonText
             }
             catch (InvalidOperationException)
             {
+                problem = "invalid JSON: a string holds a lone surrogate escape (\\ud800 … \\udfff without its pair)";
                 return Where(bytes, (int)reader.TokenStartIndex);
             }
         }

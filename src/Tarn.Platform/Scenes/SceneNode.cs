@@ -57,7 +57,9 @@ internal sealed class SceneNode(SceneNode? parent, Origin origin, string label)
 
     public GameObject? Built { get; set; }
 
-    public string Path => Parent is null ? Name ?? Label : Parent.Path + "/" + (Name ?? Label);
+    public string Path => Parent is null ? Shown : Parent.Path + "/" + Shown;
+
+    string Shown => Name is null ? Label : JsonValues.Cut(Name);
 
     public SceneNode? Child(string name)
     {

@@ -342,7 +342,11 @@ internal sealed class SceneReader(ScenePlan plan, Func<string, string?> readPref
         }
     }
 
-    static string Join(string parent, string name) => parent.Length == 0 ? name : name.Length == 0 ? parent : parent + "/" + name;
+    static string Join(string parent, string name)
+    {
+        name = JsonValues.Cut(name);
+        return parent.Length == 0 ? name : name.Length == 0 ? parent : parent + "/" + name;
+    }
 
     static bool IsPrefabName(string name)
     {
