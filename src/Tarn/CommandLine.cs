@@ -82,7 +82,7 @@ static class CommandLine
 
         // tarn validate
         var validate = new Command("validate", "Check every scene and prefab; exit non-zero on any error.");
-        validate.SetAction(r => Validate(r.GetValue(assets)));
+        validate.SetAction(r => ValidateCommand.Run(r.GetValue(assets), Console.Out, Console.Error));
         root.Subcommands.Add(validate);
 
         return root.Parse(args).Invoke();
@@ -158,24 +158,5 @@ static class CommandLine
             }
         }
         return DesktopRunner.Screenshot(engine, frames, dt, outPath, new DesktopOptions { AssetsDir = setup.AssetsDir });
-    }
-
-    static int Validate(string? assetsDir)
-    {
-        string dir;
-        try
-        {
-            dir = assetsDir ?? AssetPaths.Find();
-        }
-        catch (DirectoryNotFoundException error)
-        {
-            Console.Error.WriteLine(error.Message);
-            return 2;
-        }
-        var errors = AssetValidator.ValidateAll(dir, GameSetup.Scripts());
-        foreach (var line in errors)
-            Console.Error.WriteLine(line);
-        Console.WriteLine(errors.Count == 0 ? $"All scenes, prefabs and animations in {dir} are valid." : $"{errors.Count} error(s).");
-        return errors.Count == 0 ? 0 : 1;
     }
 }

@@ -15,6 +15,9 @@ public static class AssetValidator
         var loader = new SceneLoader(scripts, source.ReadPrefab, source.Animations);
         var errors = new Errors();
 
+        if (!Services.GameConfig.TryLoad(source.AssetsDir, out _, out string? config))
+            errors.Add(new SceneError(Services.GameConfig.FileName, null, null, config!));
+
         foreach (var path in JsonFiles(Path.Combine(source.AssetsDir, "animations")))
             errors.AddRange(source.Animations.Load(Path.GetFileNameWithoutExtension(path)).Errors);
 
