@@ -36,7 +36,7 @@ public static class AssetValidator
             string text;
             try
             {
-                text = File.ReadAllText(path);
+                text = Services.PlainFile.ReadAllText(path);
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {

@@ -195,7 +195,7 @@ public sealed class StoredSettings
         string problem;
         try
         {
-            byte[] bytes = File.ReadAllBytes(FilePath);
+            byte[] bytes = PlainFile.ReadAllBytes(FilePath);
             if (TryParse(bytes, values, out problem))
                 return;
             values.Clear();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarn.Platform.Input;
+using Tarn.Platform.Services;
 
 namespace Tarn.Headless;
 
@@ -25,6 +26,9 @@ public static class InputFile
         var events = new List<InputEvent>();
         try
         {
+            // A FIFO or a device would block the read or never end: only a plain file is read.
+            if (PlainFile.NotPlain(path) is { } kind)
+                throw new InputFileException($"{path}: cannot be read: it is {kind}, not a plain file");
             using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite), System.Text.Encoding.UTF8);
             var line = new System.Text.StringBuilder();
             long read = 0;
