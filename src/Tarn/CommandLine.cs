@@ -30,7 +30,7 @@ static class CommandLine
             OpenLinks = openLinks,
         };
 
-        var root = new RootCommand("Tarn: roll the sphere over the lava. With no command, the game opens at the menu.");
+        var root = new RootCommand("Tarn: roll the sphere over the lava. With no command, the game opens at the menu.\n" + ExitCodes.Help);
         foreach (var o in new Option[] { dataDir, lang, ads, seed, assets })
         {
             o.Recursive = true;
@@ -81,11 +81,20 @@ static class CommandLine
         root.Subcommands.Add(screenshot);
 
         // tarn validate
-        var validate = new Command("validate", "Check every scene and prefab; exit non-zero on any error.");
+        var validate = new Command("validate", "Check every scene, prefab, animation, config and materials file; exit 0 when all are valid, 1 on any error, 2 when there is no assets folder.");
         validate.SetAction(r => ValidateCommand.Run(r.GetValue(assets), Console.Out, Console.Error));
         root.Subcommands.Add(validate);
 
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+                Console.Error.WriteLine("tarn: " + error.Message);
+            Console.Error.WriteLine("See tarn --help.");
+            return ExitCodes.BadArguments;
+        }
+        // Exceptions reach Main, which says they are internal errors (70), not a code of the command's own.
+        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
     }
 
     /// <summary>Builds the engine and loads the first scene, or says why it cannot.</summary>

@@ -16,7 +16,12 @@ public static class ValidateCommand
         catch (DirectoryNotFoundException error)
         {
             errors.WriteLine(error.Message);
-            return 2;
+            return ExitCodes.BadArguments;
+        }
+        if (!Directory.Exists(dir))
+        {
+            errors.WriteLine($"tarn validate: {dir}: there is no assets folder here");
+            return ExitCodes.BadArguments;
         }
         var found = AssetValidator.ValidateAll(dir, GameSetup.Scripts()).ToList();
         // The window's own file: the engine layer does not know materials.
@@ -25,6 +30,6 @@ public static class ValidateCommand
         foreach (var line in found)
             errors.WriteLine(line);
         output.WriteLine(found.Count == 0 ? $"All scenes, prefabs and animations in {dir} are valid." : $"{found.Count} error(s).");
-        return found.Count == 0 ? 0 : 1;
+        return found.Count == 0 ? ExitCodes.Success : ExitCodes.Invalid;
     }
 }

@@ -36,7 +36,7 @@ internal sealed class AnimationReader
         var reader = new AnimationReader(name, scripts, errors);
         if (JsonText.TryParse(text, out string? where, out string problem) is not { } root)
         {
-            reader.Error(where, problem);
+            errors.Add(new SceneError(where is null ? reader.file : $"{reader.file}:{where}", null, null, problem));
             return null;
         }
         int before = errors.Count;

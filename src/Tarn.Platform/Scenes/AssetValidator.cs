@@ -16,7 +16,7 @@ public static class AssetValidator
         var errors = new Errors();
 
         if (!Services.GameConfig.TryLoad(source.AssetsDir, out _, out string? config))
-            errors.Add(new SceneError(Services.GameConfig.FileName, null, null, config!));
+            errors.Add(config!);
 
         foreach (var path in JsonFiles(source.AssetsDir, "animations", errors))
             errors.AddRange(source.Animations.Load(Path.GetFileNameWithoutExtension(path)).Errors);
@@ -60,6 +60,13 @@ public static class AssetValidator
         {
             if (seen.Add(Key(error)))
                 Lines.Add(error.ToString());
+        }
+
+        /// <summary>An error line already in its final form (a file the scene loader does not read).</summary>
+        public void Add(string line)
+        {
+            if (seen.Add(line))
+                Lines.Add(line);
         }
 
         public void AddRange(IEnumerable<SceneError> errors)

@@ -22,8 +22,8 @@ public static class JsonText
     };
 
     /// <summary>
-    /// The root of <paramref name="text"/>, or null with where the fault is ("line 3, position 7",
-    /// or null when unknown) and what it is.
+    /// The root of <paramref name="text"/>, or null with where the fault is (<c>"3:7"</c>, line
+    /// and position, or null when unknown) and what it is.
     /// </summary>
     public static JsonElement? TryParse(string text, out string? where, out string problem)
     {
@@ -47,7 +47,7 @@ public static class JsonText
         }
         catch (JsonException error)
         {
-            where = error.LineNumber is long line ? $"line {line + 1}, position {error.BytePositionInLine + 1}" : null;
+            where = error.LineNumber is long line ? $"{line + 1}:{error.BytePositionInLine + 1}" : null;
             string message = error.Message;
             int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
             if (cut > 0)
@@ -90,6 +90,9 @@ public static class JsonText
         return null;
     }
 
+    /// <summary>An error line in the one format of bad input: <c>file:line:position: message</c>, or <c>file: message</c>.</summary>
+    public static string Line(string file, string? where, string message) => where is null ? $"{file}: {message}" : $"{file}:{where}: {message}";
+
     static string Where(byte[] bytes, int offset)
     {
         int line = 1, start = 0;
@@ -101,6 +104,6 @@ public static class JsonText
                 start = i + 1;
             }
         }
-        return $"line {line}, position {offset - start + 1}";
+        return $"{line}:{offset - start + 1}";
     }
 }

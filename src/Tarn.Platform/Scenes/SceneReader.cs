@@ -25,12 +25,12 @@ internal sealed class SceneReader(ScenePlan plan, Func<string, string?> readPref
 
     public static string PrefabFile(string name) => $"prefabs/{name}.json";
 
-    /// <summary>Parses a whole file; malformed JSON is reported with its line and position.</summary>
+    /// <summary>Parses a whole file; malformed JSON is reported with its line and position (<c>level1.json:12:7: invalid JSON: …</c>).</summary>
     public static JsonElement? Parse(string file, string text, ScenePlan plan)
     {
         var root = JsonText.TryParse(text, out string? where, out string problem);
         if (root is null)
-            plan.FileError(file, where, problem);
+            plan.FileError(where is null ? file : $"{file}:{where}", null, problem);
         return root;
     }
 

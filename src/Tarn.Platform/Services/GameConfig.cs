@@ -28,18 +28,24 @@ public sealed class GameConfig
     /// <summary>Reads the file; a missing file gives the defaults, a bad one a FormatException naming the file.</summary>
     public static GameConfig Load(string assetsDir)
     {
-        string path = Path.Combine(assetsDir, FileName);
-        return TryLoad(assetsDir, out var config, out string? problem) ? config : throw new FormatException($"{path}: {problem}");
+        var (where, problem) = Read(assetsDir, out var config);
+        return problem is null ? config : throw new FormatException(Scenes.JsonText.Line(Path.Combine(assetsDir, FileName), where, problem));
     }
 
-    /// <summary>The config of an assets folder, or what is wrong with its file (for <c>tarn validate</c>).</summary>
+    /// <summary>The config of an assets folder, or the error line saying what is wrong with its file (for <c>tarn validate</c>).</summary>
     public static bool TryLoad(string assetsDir, out GameConfig config, out string? problem)
     {
+        var (where, found) = Read(assetsDir, out config);
+        problem = found is null ? null : Scenes.JsonText.Line(FileName, where, found);
+        return found is null;
+    }
+
+    static (string? Where, string? Problem) Read(string assetsDir, out GameConfig config)
+    {
         config = Default;
-        problem = null;
         string path = Path.Combine(assetsDir, FileName);
         if (!Path.Exists(path))
-            return true;
+            return (null, null);
         string text;
         try
         {
@@ -47,42 +53,28 @@ public sealed class GameConfig
         }
         catch (FileNotFoundException)
         {
-            return true;
+            return (null, null);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            problem = "cannot be read: " + error.Message;
-            return false;
+            return (null, "cannot be read: " + error.Message);
         }
         if (Scenes.JsonText.TryParse(text, out string? where, out string parseProblem) is not { } root)
-        {
-            problem = where is null ? parseProblem : $"{where}: {parseProblem}";
-            return false;
-        }
+            return (where, parseProblem);
         if (root.ValueKind != JsonValueKind.Object)
-        {
-            problem = "expected an object with \"ratingLink\" and \"adsGameId\"";
-            return false;
-        }
+            return (null, "expected an object with \"ratingLink\" and \"adsGameId\"");
         if (Text(root, "ratingLink", out string? link) is { } badLink)
-        {
-            problem = badLink;
-            return false;
-        }
+            return (null, badLink);
         if (Text(root, "adsGameId", out string? id) is { } badId)
-        {
-            problem = badId;
-            return false;
-        }
+            return (null, badId);
         try
         {
             config = new GameConfig(link!, id!);
-            return true;
+            return (null, null);
         }
         catch (FormatException error)
         {
-            problem = "adsGameId: " + error.Message;
-            return false;
+            return (null, "adsGameId: " + error.Message);
         }
     }
 

@@ -18,8 +18,8 @@ public class ConfigFaultTests
         { "{'ratingLink': 'x', 'adsGameId': '12'}", "config.json: adsGameId: The advertising game identifier must be seven digits" },
         { "{'ratingLink': 'x'}", "config.json: adsGameId: missing" },
         { "[1, 2]", "config.json: expected an object with \"ratingLink\" and \"adsGameId\"" },
-        { "{'ratingLink': 'x',, }", "config.json: line 1, position 20: invalid JSON: " },
-        { "{'ratingLink': '\\ud800', 'adsGameId': '1234567'}", "config.json: line 1, position 16: invalid JSON: a string holds a lone surrogate escape" },
+        { "{'ratingLink': 'x',, }", "config.json:1:20: invalid JSON: " },
+        { "{'ratingLink': '\\ud800', 'adsGameId': '1234567'}", "config.json:1:16: invalid JSON: a string holds a lone surrogate escape" },
     };
 
     [Theory]

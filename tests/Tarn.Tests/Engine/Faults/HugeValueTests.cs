@@ -24,7 +24,7 @@ public class HugeValueTests
         var errors = AssetValidator.ValidateAll(assets.Path, GameSetup.Scripts());
         var (code, run) = Run(assets);
 
-        Assert.Equal(["prefabs/p.json: line 1, position 51: a string of 10000000 bytes: strings and keys are at most 16384 bytes"], errors);
+        Assert.Equal(["prefabs/p.json:1:51: a string of 10000000 bytes: strings and keys are at most 16384 bytes"], errors);
         Assert.Equal(2, code);
         Assert.Equal(errors[0] + "\n", run);
     }

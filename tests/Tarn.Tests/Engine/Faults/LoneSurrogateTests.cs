@@ -17,11 +17,11 @@ public class LoneSurrogateTests
     public static TheoryData<string, string, string, string> Files => new()
     {
         // file to break, its text, the scene that reaches it, the error's start
-        { "scenes/level1.json", "{'objects': [\n  {'name': '\\ud800'}]}", "", "level1.json: line 2, position 12: " + Message },
-        { "scenes/level1.json", "{'objects': [{'name': 'A', 'tag': 'x\\udc00y'}]}", "", "level1.json: line 1, position 35: " + Message },
-        { "scenes/level1.json", "{'objects': [{'name': 'A', '\\ud83d': 1}]}", "", "level1.json: line 1, position 28: " + Message },
-        { "prefabs/p.json", "{'object': {'name': 'P', 'tag': '\\ud800'}}", "{'objects': [{'prefab': 'p'}]}", "prefabs/p.json: line 1, position 33: " + Message },
-        { "animations/a.json", "{'default': 'idle', 'states': {'\\udfff': {}}}", "{'objects': [{'name': 'A', 'animator': {'controller': 'a'}}]}", "animations/a.json: line 1, position 32: " + Message },
+        { "scenes/level1.json", "{'objects': [\n  {'name': '\\ud800'}]}", "", "level1.json:2:12: " + Message },
+        { "scenes/level1.json", "{'objects': [{'name': 'A', 'tag': 'x\\udc00y'}]}", "", "level1.json:1:35: " + Message },
+        { "scenes/level1.json", "{'objects': [{'name': 'A', '\\ud83d': 1}]}", "", "level1.json:1:28: " + Message },
+        { "prefabs/p.json", "{'object': {'name': 'P', 'tag': '\\ud800'}}", "{'objects': [{'prefab': 'p'}]}", "prefabs/p.json:1:33: " + Message },
+        { "animations/a.json", "{'default': 'idle', 'states': {'\\udfff': {}}}", "{'objects': [{'name': 'A', 'animator': {'controller': 'a'}}]}", "animations/a.json:1:32: " + Message },
     };
 
     static SceneAssetsFolder Assets(string file, string text, string scene)
