@@ -19,20 +19,20 @@ public sealed class GameSetup
     /// <summary>Links the game opens go to the desktop's opener (the window); otherwise they are only recorded (headless runs).</summary>
     public bool OpenLinks { get; init; }
 
-    static readonly Assembly GameScripts = Assembly.Load("Tarn.Game");
+    static readonly Assembly Game = Assembly.Load("Tarn.Game");
 
-    public static ScriptRegistry Scripts() => ScriptRegistry.FromAssemblies(GameScripts);
+    public static ScriptRegistry Scripts() => ScriptRegistry.FromAssemblies(Game);
 
     /// <summary>Builds the engine. Bad options (an unknown language code, a bad ads mode) throw ArgumentException or FormatException.</summary>
     public Engine CreateEngine()
     {
         // A fresh run starts from the class-wide values the game began with.
-        ClassFields.Record(GameScripts);
+        ClassFields.Record(Game);
         ClassFields.ResetAll();
         var log = Log ?? new DebugLog(Console.Error);
         var assets = AssetsDir ?? AssetPaths.Find();
         var settings = new StoredSettings(DataDir ?? StoredSettings.DefaultDataDir(), log);
-        Game.Core.StoredProgress.Load(settings);
+        global::Tarn.Game.Core.StoredProgress.Load(settings);
         return new Engine(new EngineOptions
         {
             Scenes = new SceneFileSource(assets, Scripts()),

@@ -15,13 +15,13 @@ internal sealed class PartReader(Setting setting, string label, ScenePlan plan, 
 
     public Setting Setting => setting;
 
-    /// <summary>The property as errors name it ("collider", "colliders[1]").</summary>
-    public string Label => label;
-
     public ScenePlan Plan => plan;
 
     /// <summary>The object whose property this is.</summary>
     public SceneNode Node => node;
+
+    /// <summary>The property as errors name it ("collider", "colliders[1]").</summary>
+    public string Label => label;
 
     /// <summary>True when the property is an object; otherwise says so.</summary>
     public bool IsObject()
