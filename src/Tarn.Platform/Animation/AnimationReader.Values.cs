@@ -42,15 +42,7 @@ internal sealed partial class AnimationReader
 
     static string Format(float value) => value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
 
-    static bool IsPath(string path)
-    {
-        if (path.Length == 0)
-            return true;
-        foreach (var part in path.Split('/'))
-            if (part.Length == 0 || part == "." || part.Contains(':'))
-                return false;
-        return true;
-    }
+    static bool IsPath(string path) => AssetNames.IsObjectPath(path);
 
     static bool IsIdentifier(string text)
     {
