@@ -32,6 +32,7 @@ public sealed class GameSetup
         var log = Log ?? new DebugLog(Console.Error);
         var assets = AssetsDir ?? AssetPaths.Find();
         var settings = new StoredSettings(DataDir ?? StoredSettings.DefaultDataDir(), log);
+        global::Tarn.Game.Core.StoredProgress.Load(settings);
         return new Engine(new EngineOptions
         {
             Scenes = new SceneFileSource(assets, Scripts()),
