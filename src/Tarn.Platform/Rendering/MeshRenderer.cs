@@ -13,21 +13,21 @@ public sealed class MeshRenderer : SwitchableComponent
     public Primitive Primitive
     {
         get => primitive;
-        set { primitive = value; Changed(); }
+        set { if (primitive != value) { primitive = value; Changed(); } }
     }
 
     /// <summary>Full extents of the mesh before the object's scale.</summary>
     public Vector3 Size
     {
         get => size;
-        set { size = value; Changed(); }
+        set { if (size != value) { size = value; Changed(); } }
     }
 
     /// <summary>The shared material's name (an asset); changing it on one renderer changes only that renderer.</summary>
     public string Material
     {
         get => material;
-        set { material = value; Changed(); }
+        set { if (material != value) { material = value; Changed(); } }
     }
 
     /// <summary>Where it sits in the scene's list of live renderers; -1 while not live.</summary>

@@ -33,6 +33,15 @@ public sealed class DrawBatch
 
     public void Clear() => gatheredCount = 0;
 
+    /// <summary>Makes room for <paramref name="count"/> items at once, so that no frame grows a buffer.</summary>
+    public void Reserve(int count)
+    {
+        Grow(ref gathered, count);
+        Grow(ref items, count);
+        if (models.Length < count)
+            models = new Matrix4x4[Math.Max(count, models.Length * 2)];
+    }
+
     public void Add(in DrawItem item)
     {
         Grow(ref gathered, gatheredCount + 1);

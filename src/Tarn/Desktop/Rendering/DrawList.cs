@@ -136,6 +136,11 @@ public sealed class DrawList
                 Array.Resize(ref pieces, Math.Max(pieceCount, pieces.Length * 2));
             Place(ref entry);
         }
+        // Room for everything at once: a view that turns to see more grows nothing.
+        opaque.Reserve(pieceCount);
+        casters.Reserve(pieceCount);
+        if (translucent.Length < pieceCount)
+            translucent = new DrawItem[Math.Max(pieceCount, translucent.Length * 2)];
     }
 
     /// <summary>Works out an entry's pieces from its renderer and its current world placement.</summary>
