@@ -84,7 +84,7 @@ float sunlight()
 float rim()
 {
     vec3 inside = (0.5 - abs(fragLocal)) * fragExtents;
-    float width = min(0.14, 0.2 * min(fragExtents.x, fragExtents.z));
+    float width = min(0.1, 0.2 * min(fragExtents.x, fragExtents.z));
     float edge;
     if (inside.y < 1e-3 && fragLocal.y > 0.0)
         edge = min(inside.x, inside.z); // on the top face
@@ -131,7 +131,13 @@ void main()
     }
 
     if (rims == 1 && pattern != 2)
-        albedo = mix(albedo, min(albedo * 1.7 + vec3(0.12), vec3(1.0)), rim());
+    {
+        // Tops a little lighter, sides darkening towards their foot, so a side reads as a fall.
+        float side = 1.0 - smoothstep(0.3, 0.7, abs(n.y));
+        float foot = clamp(fragLocal.y + 0.5, 0.0, 1.0);
+        albedo *= mix(1.0, 0.45 + 0.55 * foot, side) * (n.y > 0.7 ? 1.12 : 1.0);
+        albedo = mix(albedo, min(albedo * 1.5 + vec3(0.1), vec3(1.0)), rim());
+    }
 
     vec3 toSun = -sunDirection;
     float sun = sunlight();
