@@ -140,7 +140,8 @@ void main()
     }
 
     vec3 toSun = -sunDirection;
-    float sun = sunlight();
+    // Lava's own glow drowns any shadow on it: it skips the look-ups.
+    float sun = pattern == 2 ? 1.0 : sunlight();
     float diffuse = max(dot(n, toSun), 0.0) * sun;
     vec3 ambient = mix(skyVoid + vec3(0.1), skyZenith * 0.5 + vec3(0.2), n.y * 0.5 + 0.5);
     vec3 toView = normalize(viewPos - fragPosition);
