@@ -13,21 +13,39 @@ public sealed class MeshRenderer : SwitchableComponent
     public Primitive Primitive
     {
         get => primitive;
-        set { if (primitive != value) { primitive = value; Changed(); } }
+        set
+        {
+            if (primitive == value)
+                return;
+            primitive = value;
+            Changed();
+        }
     }
 
     /// <summary>Full extents of the mesh before the object's scale.</summary>
     public Vector3 Size
     {
         get => size;
-        set { if (size != value) { size = value; Changed(); } }
+        set
+        {
+            if (size == value)
+                return;
+            size = value;
+            Changed();
+        }
     }
 
     /// <summary>The shared material's name (an asset); changing it on one renderer changes only that renderer.</summary>
     public string Material
     {
         get => material;
-        set { if (material != value) { material = value; Changed(); } }
+        set
+        {
+            if (material == value)
+                return;
+            material = value;
+            Changed();
+        }
     }
 
     /// <summary>Where it sits in the scene's list of live renderers; -1 while not live.</summary>
