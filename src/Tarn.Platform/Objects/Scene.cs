@@ -16,6 +16,9 @@ public sealed partial class Scene
     internal readonly List<Behaviour> Scripts = new();
     internal readonly List<Behaviour> Dispatchers = new();
     internal readonly List<Rendering.Camera> Cameras = new();
+
+    /// <summary>The live mesh renderers and particle effects, so the window draws them without walking the tree.</summary>
+    internal readonly Rendering.DrawRegistry Drawables = new();
     readonly List<Behaviour> startQueue = new();
     readonly List<EngineObject> dying = new();
     readonly List<(EngineObject Target, double Due)> delayed = new();

@@ -32,9 +32,11 @@ public sealed unsafe class ParticleRenderer : IDisposable
     public void Advance(Scene scene, float dt)
     {
         stamp++;
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            Visit(roots[i], dt);
+        // The scene keeps its live effects, so no walk of the tree is needed.
+        var effects = scene.Drawables.Effects;
+        for (int i = 0; i < effects.Count; i++)
+            if (effects[i].IsLive)
+                Step(effects[i], dt);
         foreach (var (effect, at) in seen)
             if (at != stamp)
                 gone.Add(effect);
@@ -119,19 +121,6 @@ public sealed unsafe class ParticleRenderer : IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(at.X, at.Y, at.Z);
-    }
-
-    void Visit(GameObject obj, float dt)
-    {
-        if (!obj.ActiveInHierarchy)
-            return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is ParticleEffect effect && effect.IsLive)
-                Step(effect, dt);
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-            Visit(t.GetChild(i).GameObject, dt);
     }
 
     void Step(ParticleEffect effect, float dt)

@@ -12,4 +12,7 @@ public struct DrawItem
 
     /// <summary>An odd number of negative scales turns the mesh inside out: its faces wind the other way.</summary>
     public bool Mirrored;
+
+    /// <summary>Which (look, shape, winding) group it is drawn in; see <see cref="DrawBatch.GroupOf"/>.</summary>
+    public int Group;
 }

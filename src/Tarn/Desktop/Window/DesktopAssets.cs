@@ -8,6 +8,11 @@ public sealed record DesktopAssets(string VertexShader, string FragmentShader, s
     public const string VertexShaderFile = "shaders/lit.vs";
     public const string FragmentShaderFile = "shaders/lit.fs";
 
+    /// <summary>The sun's shadow pass, beside the lighting shader.</summary>
+    public string DepthVertexShader => Path.Combine(Path.GetDirectoryName(VertexShader)!, "depth.vs");
+
+    public string DepthFragmentShader => Path.Combine(Path.GetDirectoryName(FragmentShader)!, "depth.fs");
+
     /// <summary>
     /// Finds them, each in <paramref name="assetsDir"/> or else in <paramref name="fallbackDir"/>
     /// (the game's own assets, so a folder of test scenes need not copy the shaders and the

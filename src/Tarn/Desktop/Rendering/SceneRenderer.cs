@@ -8,15 +8,18 @@ using Camera = Tarn.Platform.Rendering.Camera;
 namespace Tarn.Desktop;
 
 /// <summary>
-/// Draws a scene from its current camera: a sky gradient, then every mesh the view shows, lit
-/// and fogged by one shader, then the particle effects. Raylib's view is right-handed, so the projection mirrors X
-/// (our world's +X shows on the right) and front faces are culled while it is in force.
+/// Draws a scene from its current camera: the sun's shadow map, a sky gradient, then every mesh
+/// the view shows, lit, shadowed and fogged by one shader, each group of meshes of one shape and
+/// look in one instanced call, then the particle effects. Raylib's view is right-handed, so the
+/// projection mirrors X (our world's +X shows on the right) and front faces are culled while it
+/// is in force.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed unsafe class SceneRenderer : IDisposable
 {
     const int SkyBands = 24;
 
     readonly LitShader shader;
+    readonly ShadowMap shadows;
     readonly PrimitiveMeshes meshes;
     readonly MaterialTable looks;
     readonly DrawList list = new();
@@ -24,14 +27,19 @@ public sealed class SceneRenderer : IDisposable
     readonly ParticleRenderer particles = new();
     Material material;
 
-    SceneRenderer(LitShader shader, PrimitiveMeshes meshes, MaterialTable looks)
+    SceneRenderer(LitShader shader, ShadowMap shadows, PrimitiveMeshes meshes, MaterialTable looks)
     {
         this.shader = shader;
+        this.shadows = shadows;
         this.meshes = meshes;
         this.looks = looks;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        material.Maps[(int)MaterialMapIndex.Brdf].Texture = shadows.Depth;
     }
+
+    /// <summary>What the last frame drew (the bench and the debug overlay read it).</summary>
+    public DrawList List => list;
 
     public MaterialTable Looks => looks;
 
@@ -42,7 +50,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var looks = assets.Materials is null ? MaterialTable.DefaultOnly(log) : MaterialTable.Load(assets.Materials, log);
         var shader = LitShader.Load(assets.VertexShader, assets.FragmentShader);
-        return new SceneRenderer(shader, new PrimitiveMeshes(), looks);
+        return new SceneRenderer(shader, ShadowMap.Create(assets), new PrimitiveMeshes(), looks);
     }
 
     /// <summary>
@@ -67,18 +75,24 @@ public sealed class SceneRenderer : IDisposable
             return false;
         }
         var view = CameraView.Of(camera, aspect);
-        list.Collect(scene, view, looks);
-        DrawSky(view, width, height);
+        var volume = ShadowVolume.For(view, LitShader.Sun, ShadowMap.Texels);
+        list.Collect(scene, view, looks, volume);
 
+        shadows.Begin(volume);
+        shadows.DrawCasters(list.Casters, meshes);
+        shadows.End();
+
+        DrawSky(view, width, height);
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(view.Projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view.View));
         Rlgl.SetCullFace(0); // the mirrored projection turns every face's winding
         shader.SetFrame(view, sky, seconds, list.LavaHeight);
-        DrawItems(list.Opaque);
+        shader.SetShadows(volume, ShadowMap.Texels);
+        DrawGroups(list.OpaqueBatch);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawItems(list.Translucent);
+        DrawOneByOne(list.Translucent);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         particles.Draw(view, looks);
@@ -87,22 +101,54 @@ public sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    void DrawItems(ReadOnlySpan<DrawItem> items)
+    void DrawGroups(DrawBatch batch)
     {
-        int current = -1;
+        var groups = batch.Groups;
+        var models = batch.Models;
+        int currentLook = -1;
+        var currentShape = (MeshShape)(-1);
+        for (int g = 0; g < groups.Length; g++)
+        {
+            var group = groups[g];
+            if (group.Look != currentLook)
+            {
+                currentLook = group.Look;
+                shader.SetLook(looks[currentLook]);
+            }
+            if (group.Shape != currentShape)
+            {
+                currentShape = group.Shape;
+                shader.SetShape(currentShape);
+            }
+            if (group.Mirrored)
+                Rlgl.SetCullFace(1);
+            fixed (Matrix4x4* first = &models[group.Start])
+                Raylib.DrawMeshInstanced(meshes[group.Shape], material, first, group.Count);
+            if (group.Mirrored)
+                Rlgl.SetCullFace(0);
+        }
+    }
+
+    /// <summary>Translucent meshes go far to near, one a call; both faces show, so the winding does not matter.</summary>
+    void DrawOneByOne(ReadOnlySpan<DrawItem> items)
+    {
+        int currentLook = -1;
+        var currentShape = (MeshShape)(-1);
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
-            if (item.Look != current)
+            if (item.Look != currentLook)
             {
-                current = item.Look;
-                shader.SetLook(looks[current]);
+                currentLook = item.Look;
+                shader.SetLook(looks[currentLook]);
             }
-            if (item.Mirrored)
-                Rlgl.SetCullFace(1);
-            Raylib.DrawMesh(meshes[item.Shape], material, ViewMath.ToRaylib(item.Model));
-            if (item.Mirrored)
-                Rlgl.SetCullFace(0);
+            if (item.Shape != currentShape)
+            {
+                currentShape = item.Shape;
+                shader.SetShape(currentShape);
+            }
+            var model = ViewMath.ToRaylib(item.Model);
+            Raylib.DrawMeshInstanced(meshes[item.Shape], material, &model, 1);
         }
     }
 
@@ -127,7 +173,10 @@ public sealed class SceneRenderer : IDisposable
     {
         particles.Dispose();
         meshes.Dispose();
+        // The shadow map's texture is the shadow map's to unload.
+        material.Maps[(int)MaterialMapIndex.Brdf].Texture = default;
         // Unloads the lighting shader too.
         Raylib.UnloadMaterial(material);
+        shadows.Dispose();
     }
 }
