@@ -7,15 +7,18 @@ namespace Tarn.Platform.UI;
 public sealed partial class UiSystem
 {
     /// <summary>
-    /// The shown widgets in draw order (scene order: depth first, an object's widgets in their
-    /// order before its children's; later ones on top). The list is cleared first.
+    /// The shown widgets in draw order: by their canvas's order, and within one order in scene
+    /// order (depth first, an object's widgets in their order before its children's); later
+    /// ones on top. The list is cleared first.
     /// </summary>
     public void CollectShown(List<UiWidget> into)
     {
         into.Clear();
+        orders.Clear();
         var roots = engine.Scene.Roots;
         for (int i = 0; i < roots.Count; i++)
-            Collect(roots[i], false, into);
+            Collect(roots[i], null, into);
+        SortByOrder(into);
     }
 
     /// <summary>The top-most shown widget that a press at this point stops at, if any.</summary>
@@ -47,7 +50,7 @@ public sealed partial class UiSystem
         return null;
     }
 
-    static void Collect(GameObject obj, bool underCanvas, List<UiWidget> into)
+    void Collect(GameObject obj, int? order, List<UiWidget> into)
     {
         if (!obj.ActiveInHierarchy)
             return;
@@ -55,17 +58,41 @@ public sealed partial class UiSystem
         {
             if (!canvas.IsLive)
                 return;
-            underCanvas = true;
+            order = canvas.Order;
         }
-        if (underCanvas)
+        if (order is int o)
         {
             var components = obj.Components;
             for (int i = 0; i < components.Count; i++)
+            {
                 if (components[i] is UiWidget widget && widget.IsLive)
+                {
                     into.Add(widget);
+                    orders.Add(o);
+                }
+            }
         }
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
-            Collect(t.GetChild(i).GameObject, underCanvas, into);
+            Collect(t.GetChild(i).GameObject, order, into);
+    }
+
+    // A stable insertion sort: the list is short and almost always in order already.
+    void SortByOrder(List<UiWidget> widgets)
+    {
+        for (int i = 1; i < widgets.Count; i++)
+        {
+            int order = orders[i];
+            var widget = widgets[i];
+            int j = i - 1;
+            while (j >= 0 && orders[j] > order)
+            {
+                orders[j + 1] = orders[j];
+                widgets[j + 1] = widgets[j];
+                j--;
+            }
+            orders[j + 1] = order;
+            widgets[j + 1] = widget;
+        }
     }
 }

@@ -26,6 +26,7 @@ public sealed partial class UiSystem
 
     readonly Engine engine;
     readonly List<UiWidget> shown = new();
+    readonly List<int> orders = new();
     readonly List<UiPointerEvent> incoming = new();
     readonly UiPointer[] pointers = new UiPointer[MaxPointers];
     readonly List<UiInteractive> queued = new();

@@ -153,8 +153,7 @@ public sealed class MenuTests : IDisposable
         game.Frames(2);
         Assert.Equal(0f, game.Engine.Time.TimeScale);
 
-        game.Object("Course/Finish/Panel").SetActive(true);
-        game.Click("Course/Finish/Panel/Box/Menu");
+        game.Click("Hud/PauseMenu/Menu");
         Assert.Equal(0, game.Scene);
         game.Frames(100);
         Assert.Equal(1f, game.Engine.Time.TimeScale);
