@@ -29,7 +29,8 @@ public sealed class GameSetup
         // A fresh run starts from the class-wide values the game began with.
         ClassFields.Record(Game);
         ClassFields.ResetAll();
-        var log = Log ?? new DebugLog(Console.Error);
+        // The scripts' own debug lines stay in the log; a player's terminal sees warnings only.
+        var log = Log ?? new DebugLog(Console.Error, echoInfo: false);
         var assets = AssetsDir ?? AssetPaths.Find();
         var settings = new StoredSettings(DataDir ?? StoredSettings.DefaultDataDir(), log);
         return new Engine(new EngineOptions
