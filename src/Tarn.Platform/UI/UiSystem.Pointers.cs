@@ -5,6 +5,25 @@ namespace Tarn.Platform.UI;
 // Pointer routing: presses, drags and releases, and the scripted clicks and slides that act like them.
 public sealed partial class UiSystem
 {
+    /// <summary>Presses seen anywhere on the screen, on the UI or on the view (the HUD shows its touch controls again on a change).</summary>
+    public int PointerUses { get; private set; }
+
+    /// <summary>Pointers holding a widget now (a joystick, a control button, a slider being dragged).</summary>
+    public int PointersHeld
+    {
+        get
+        {
+            int held = 0;
+            for (int i = 0; i < pointers.Length; i++)
+                if (pointers[i].Captured is not null)
+                    held++;
+            return held;
+        }
+    }
+
+    /// <summary>A press that went to the view rather than the UI (a drag of the camera): a pointer use all the same.</summary>
+    public void NotePointerUse() => PointerUses++;
+
     public void PointerDown(int pointer, Vector2 at) => incoming.Add(new(UiPointerEventKind.Down, pointer, at, null, 0f));
 
     public void PointerMove(int pointer, Vector2 at) => incoming.Add(new(UiPointerEventKind.Move, pointer, at, null, 0f));
@@ -39,6 +58,7 @@ public sealed partial class UiSystem
         switch (e.Kind)
         {
             case UiPointerEventKind.Down:
+                PointerUses++;
                 Down(e.Pointer, e.At);
                 break;
             case UiPointerEventKind.Move:

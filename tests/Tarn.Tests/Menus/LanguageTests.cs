@@ -88,13 +88,14 @@ public sealed class LanguageTests : IDisposable
         return data;
     }
 
-    // Words that read the same in both languages: the game's name, the pause mark, the arrows' letters.
-    static readonly HashSet<string> SameInBoth = new(StringComparer.Ordinal) { "TARN", "Tarn", "II", "v", "CRASH" };
+    // Words that read the same in both languages: the game's name, the pause mark; and single
+    // letters, which are key names (V) or the camera arrows (v).
+    static readonly HashSet<string> SameInBoth = new(StringComparer.Ordinal) { "TARN", "Tarn", "II", "CRASH" };
 
     static bool HasLatinWord(string text)
     {
         foreach (var word in System.Text.RegularExpressions.Regex.Matches(text, "[A-Za-z]+").Select(m => m.Value))
-            if (!SameInBoth.Contains(word))
+            if (word.Length > 1 && !SameInBoth.Contains(word))
                 return true;
         return false;
     }
