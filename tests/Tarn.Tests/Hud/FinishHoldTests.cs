@@ -47,6 +47,35 @@ public sealed class FinishHoldTests : IDisposable
         Assert.False(game.Active("Hud/DeathScreen"));
     }
 
+    [Theory]
+    [MemberData(nameof(HudPauseTests.EveryLevel), MemberType = typeof(HudPauseTests))]
+    public void The_finish_panel_has_no_empty_slot_where_a_hidden_button_was(int level)
+    {
+        game.Start(level);
+        game.Frames(2);
+        var box = FindFinish().Transform.Find("Panel/Box")!.GameObject;
+        box.Transform.Parent!.GameObject.SetActive(true);
+        game.Frames(1);
+        var boxRect = box.GetComponent<Tarn.Platform.UI.UiImage>()!.Rect;
+        // The box's shown rows from top to bottom, then its bottom edge.
+        var edges = new List<(string, float Top, float Bottom)> { ("top", boxRect.Y, boxRect.Y) };
+        for (int i = 0; i < box.Transform.ChildCount; i++)
+        {
+            var row = box.Transform.GetChild(i).GameObject;
+            if (!row.ActiveInHierarchy)
+                continue;
+            var rect = Tarn.Platform.UI.UiLayout.RectOf(row);
+            edges.Add((row.Name, rect.Y, rect.Y + rect.Height));
+        }
+        edges.Add(("bottom", boxRect.Y + boxRect.Height, boxRect.Y + boxRect.Height));
+        edges.Sort((a, b) => a.Top.CompareTo(b.Top));
+        for (int i = 1; i < edges.Count; i++)
+        {
+            float gap = edges[i].Top - edges[i - 1].Bottom;
+            Assert.True(gap < 60f, $"level {level}: {gap} px empty between {edges[i - 1].Item1} and {edges[i].Item1}");
+        }
+    }
+
     Tarn.Platform.Objects.GameObject FindFinish()
     {
         foreach (var root in game.Engine.Scene.Roots)
