@@ -1,3 +1,4 @@
+using Tarn.Game.Menus;
 using Tarn.Platform.Input;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scripting;
@@ -41,7 +42,8 @@ public class pause : Behaviour
             return;
         }
 
-        if (Controls.GetButtonDown("PauseButton") && isPause)
+        // Enter resumes too: Resume is the pause menu's first button.
+        if ((Controls.GetButtonDown("PauseButton") || Controls.GetButtonDown("Submit")) && isPause)
         {
             isPause = false;
             if (nullActive)
@@ -78,4 +80,13 @@ public class pause : Behaviour
     public void ResumeButton(bool state) => isPause = state;
 
     public void QuitButton() => Application.Quit();
+
+    /// <summary>For the pause menu: back to the menu, at the level list.</summary>
+    public void MenuButton()
+    {
+        timePause = 1f;
+        Time.TimeScale = 1f;
+        GoToScene.OpenLevelsAnimInMenuLevel = true;
+        Scenes.Load(0);
+    }
 }

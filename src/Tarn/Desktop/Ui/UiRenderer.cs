@@ -23,6 +23,8 @@ public sealed unsafe class UiRenderer
     readonly List<UiWidget> shown = new();
     readonly ConditionalWeakTable<UiText, TextLines> texts = new();
 
+    float time;
+
     public UiRenderer(Font font) => this.font = font;
 
     public void Draw(Engine engine, int width, int height)
@@ -30,6 +32,7 @@ public sealed unsafe class UiRenderer
         var mapping = UiScreenMapping.For(width, height);
         if (!(mapping.Scale > 0f))
             return;
+        time = engine.Time.RealTime;
         engine.Ui.CollectShown(shown);
         for (int i = 0; i < shown.Count; i++)
         {
@@ -54,6 +57,10 @@ public sealed unsafe class UiRenderer
         {
             case UiShape.Backdrop:
                 Raylib.DrawRectangle(0, 0, width, height, color);
+                break;
+            case UiShape.Ball:
+                var ball = mapping.ToScreen(image.Rect);
+                BallPicture.Draw(ball.Center, MathF.Min(ball.Width, ball.Height) / 2f, color, time);
                 break;
             case UiShape.Circle:
                 var rect = mapping.ToScreen(image.Rect);
