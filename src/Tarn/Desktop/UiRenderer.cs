@@ -84,6 +84,12 @@ public sealed unsafe class UiRenderer
         var lines = LinesOf(text);
         var rect = mapping.ToScreen(text.Rect);
         float size = mapping.ToScreen(text.FontSize);
+        // A line wider than its rectangle shrinks the whole text to fit rather than spill out.
+        float widest = 0f;
+        for (int i = 0; i < lines.Count; i++)
+            widest = MathF.Max(widest, lines.Widths[i]);
+        if (widest > 0f && rect.Width > 0f)
+            size = MathF.Min(size, rect.Width / widest * font.BaseSize);
         float perBase = size / font.BaseSize;
         var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
         var shadowOffset = new Vector2(0f, MathF.Max(1f, size * 0.06f));
