@@ -17,6 +17,7 @@ public class WindLift : Behaviour
     float stiffness = 8f;
     float damping = 4.5f;
     float maxForce = 40f;
+    float sideDamping = 3f;
 
     // The world's gravity, which the air cancels.
     const float Gravity = 9.81f;
@@ -32,6 +33,7 @@ public class WindLift : Behaviour
         // Per unit of mass: cancel gravity, spring towards the hover height, damp the vertical speed.
         float lift = Gravity + stiffness * below - damping * body.Velocity.Y;
         lift = Math.Clamp(lift, 0f, maxForce);
-        body.AddForce(new Vector3(0f, lift * body.Mass, 0f));
+        var velocity = body.Velocity;
+        body.AddForce(new Vector3(-sideDamping * velocity.X, lift, -sideDamping * velocity.Z) * body.Mass);
     }
 }
