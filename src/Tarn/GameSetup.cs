@@ -19,19 +19,20 @@ public sealed class GameSetup
     /// <summary>Links the game opens go to the desktop's opener (the window); otherwise they are only recorded (headless runs).</summary>
     public bool OpenLinks { get; init; }
 
-    static readonly Assembly Game = Assembly.Load("Tarn.Game");
+    static readonly Assembly GameScripts = Assembly.Load("Tarn.Game");
 
-    public static ScriptRegistry Scripts() => ScriptRegistry.FromAssemblies(Game);
+    public static ScriptRegistry Scripts() => ScriptRegistry.FromAssemblies(GameScripts);
 
     /// <summary>Builds the engine. Bad options (an unknown language code, a bad ads mode) throw ArgumentException or FormatException.</summary>
     public Engine CreateEngine()
     {
         // A fresh run starts from the class-wide values the game began with.
-        ClassFields.Record(Game);
+        ClassFields.Record(GameScripts);
         ClassFields.ResetAll();
         var log = Log ?? new DebugLog(Console.Error);
         var assets = AssetsDir ?? AssetPaths.Find();
         var settings = new StoredSettings(DataDir ?? StoredSettings.DefaultDataDir(), log);
+        Game.Core.StoredProgress.Load(settings);
         return new Engine(new EngineOptions
         {
             Scenes = new SceneFileSource(assets, Scripts()),

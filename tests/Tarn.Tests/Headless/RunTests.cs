@@ -61,7 +61,7 @@ public class RunTests : IDisposable
     {
         var (code, _, errors) = Run(10, Array.Empty<string>(), input);
         Assert.Equal(2, code);
-        Assert.Contains($"input.txt:{line}", errors.Replace("line ", "input.txt:"));
+        Assert.Contains($"input.txt:{line}: ", errors);
         Assert.Contains(why, errors);
     }
 
