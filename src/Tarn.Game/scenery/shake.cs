@@ -12,7 +12,7 @@ namespace Tarn.Game.Scenery;
 /// </summary>
 public class shake : Behaviour
 {
-    AnimationAsset[] animNext;
+    [MinCount(1)] AnimationAsset[] animNext;
     public bool ifExitTrigger;
 
     protected override void OnTriggerEnter(Collider other)

@@ -11,7 +11,7 @@ namespace Tarn.Game.Training;
 public class AnimCloseSphereTraine : Behaviour
 {
     GameObject CoverSphereTrain;
-    AnimationAsset[] animNext;
+    [MinCount(1)] AnimationAsset[] animNext;
     static readonly Wait Delay = new(3.8f);
 
     protected override void OnTouch(Collision collision) => StartSequence(AninCloseSphereTraine);

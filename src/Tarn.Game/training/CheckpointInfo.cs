@@ -8,7 +8,7 @@ namespace Tarn.Game.Training;
 public class CheckpointInfo : TrainingPrompt
 {
     [Optional] newCheckpoint newCheckpoint;
-    GameObject[] OldTriggers;
+    [MinCount(2)] GameObject[] OldTriggers;
     [Optional] CheckpointInfo CheckpointInfoDEl;
 
     protected override void OnStart()

@@ -168,8 +168,10 @@ public class TrainingPromptTests
     [Fact]
     public void A_checkpoint_prompt_with_fewer_than_two_old_prompts_shows_nothing_says_so_once_and_the_level_goes_on()
     {
-        using var game = TrainingRig.Game(CheckpointInfo("[\"@Old1\"]"));
+        // The loader refuses such a scene (see the validate test below); a script can still shorten the list.
+        using var game = TrainingRig.Game(CheckpointInfo("[\"@Old1\", \"@Old2\"]"));
         game.Frames(2);
+        JsonGame.SetField(game.Get<CheckpointInfo>("Check"), "OldTriggers", new[] { game.Find("Old1") });
         MoveSphere(game, 6f);
         game.Frames(30);
         Assert.Equal("", game.Prompt());
@@ -257,10 +259,11 @@ public class TrainingPromptTests
     }
 
     [Fact]
-    public void A_prompt_without_its_window_shows_nothing_says_so_once_and_the_level_goes_on()
+    public void A_prompt_whose_window_is_gone_shows_nothing_says_so_once_and_the_level_goes_on()
     {
-        using var game = TrainingRig.Game(Volume("Final", 6f, """{ "class": "TriggerFinal", "fields": { "TextWindow": null } }"""));
+        using var game = TrainingRig.Game(Volume("Final", 6f, $$"""{ "class": "TriggerFinal", "fields": { {{Window}} } }"""));
         game.Frames(2);
+        game.Engine.Scene.Destroy(game.Find("TrainingHud/PromptWindow/Text"), 0f);
         for (int i = 0; i < 3; i++)
         {
             MoveSphere(game, 6f);
@@ -270,5 +273,35 @@ public class TrainingPromptTests
         }
         Assert.Single(game.Log.Warnings, w => w.Contains("TriggerFinal") && w.Contains("TextWindow"));
         Assert.Equal(25, game.Life().SpherePointLife);
+    }
+
+    /// <summary>The shipped course with one mistake written into the fields of one script, as <c>tarn validate</c> reads it.</summary>
+    static IReadOnlyList<string> ValidateCourseWith(string objectName, string script, Action<System.Text.Json.Nodes.JsonObject> edit)
+    {
+        var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var course = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Shipped.Assets, "scenes", "level1.json")), documentOptions: options)!;
+        var target = course["objects"]!.AsArray().Single(o => (string?)o!["name"] == objectName)!;
+        var fields = target["components"]!.AsArray().Single(c => (string?)c!["class"] == script)!["fields"]!.AsObject();
+        edit(fields);
+        using var assets = new Tarn.Tests.Scenes.SceneAssetsFolder().Write("scenes/level1.json", course.ToJsonString());
+        foreach (var dir in new[] { "prefabs", "animations" })
+            foreach (var file in Directory.GetFiles(Path.Combine(Shipped.Assets, dir)))
+                assets.Write($"{dir}/{Path.GetFileName(file)}", File.ReadAllText(file));
+        return Tarn.Platform.Scenes.AssetValidator.ValidateAll(assets.Path, GameSetup.Scripts())
+            .Where(e => e.StartsWith("level1.json", StringComparison.Ordinal)).ToList();
+    }
+
+    [Fact]
+    public void Validate_names_the_file_object_and_field_of_a_prompt_left_without_what_it_needs()
+    {
+        Assert.Equal(
+            ["level1.json: FinalPrompt: components[TriggerFinal].fields.TextWindow: TriggerFinal needs this reference, and the scene does not set it"],
+            ValidateCourseWith("FinalPrompt", "TriggerFinal", f => f.Remove("TextWindow")));
+        Assert.Equal(
+            ["level1.json: Checkpoint1: components[CheckpointInfo].fields.OldTriggers: needs at least 2 items, found 1"],
+            ValidateCourseWith("Checkpoint1", "CheckpointInfo", f => f["OldTriggers"] = new System.Text.Json.Nodes.JsonArray("@WindPrompt")));
+        Assert.Equal(
+            ["level1.json: WindPrompt: components[TriggerWind].fields.wind1: TriggerWind needs this reference, and the scene does not set it"],
+            ValidateCourseWith("WindPrompt", "TriggerWind", f => f.Remove("wind1")));
     }
 }
