@@ -130,9 +130,9 @@ public class TeleportAndCarrierTests
         , { "name": "Plate", "position": [-6, 0.1, 0], "collider": { "type": "box", "size": [2, 0.2, 2] },
             "components": [ { "class": "DelexplosionBoxes", "fields": { "CameraAnim": "@CutCamera" } } ] }
         , { "name": "CutCamera", "active": false, "animator": { "controller": "cut" } }
-        , { "name": "Marker", "position": [20, 0, 0], "animator": { "controller": "wind_lift", "enabled": false }, "children": [ { "name": "Air", "components": [ { "class": "WindLift" } ] } ],
+        , { "name": "Marker", "position": [20, 0, 0], "animator": { "controller": "wind_lift", "enabled": false }, "children": [ { "name": "Air", "components": [ { "class": "WindLift" } ] }, { "name": "Flow" } ],
             "components": [ { "class": "startWind", "fields": { "Wind": ["@Column"], "bomb": "@Bomb", "camAnim": "@CutCamera" } } ] }
-        , { "name": "Column", "position": [30, 0, 0], "animator": { "controller": "wind_lift", "enabled": false }, "children": [ { "name": "Air", "components": [ { "class": "WindLift" } ] } ] }
+        , { "name": "Column", "position": [30, 0, 0], "animator": { "controller": "wind_lift", "enabled": false }, "children": [ { "name": "Air", "components": [ { "class": "WindLift" } ] }, { "name": "Flow" } ] }
         , { "name": "Bomb", "position": [20, 0, {{bombZ}}] }
         """;
 
