@@ -19,10 +19,11 @@ public class DirectStartProgressTests : IDisposable
     public void Dispose() => data.Dispose();
 
     [Theory]
-    [InlineData("{\"SaveCountUnlockedLevel\":7,\"SaveScoreEnergy\":40,\"RateBool\":1}", 7, 7, 55)]
-    [InlineData("{\"SaveCountUnlockedLevel\":3,\"SaveScoreEnergy\":5}", 3, 3, 20)]
-    [InlineData("{\"SaveCountUnlockedLevel\":1}", 1, 2, 15)]
-    [InlineData(null, 1, 2, 15)]
+    // The training course's replay collects 31 energy.
+    [InlineData("{\"SaveCountUnlockedLevel\":7,\"SaveScoreEnergy\":40,\"RateBool\":1}", 7, 7, 71)]
+    [InlineData("{\"SaveCountUnlockedLevel\":3,\"SaveScoreEnergy\":5}", 3, 3, 36)]
+    [InlineData("{\"SaveCountUnlockedLevel\":1}", 1, 2, 31)]
+    [InlineData(null, 1, 2, 31)]
     public void Finishing_level_one_started_directly_keeps_what_was_stored(string? stored, int atStart, int unlocked, int energy)
     {
         if (stored is not null)
@@ -31,7 +32,7 @@ public class DirectStartProgressTests : IDisposable
         var output = new MemoryStream();
         var errors = new StringWriter();
         int code = HeadlessRunner.Run(
-            new RunOptions { Scene = 1, Frames = 700, InputPath = Shipped.Replay("level1-finish.input"), Watches = ["static:LevelManager.CountUnlockedLevel"] },
+            new RunOptions { Scene = 1, Frames = Tarn.Tests.Game.ReplayTests.TrainingFrames, InputPath = Shipped.Replay("level1-finish.input"), Watches = ["static:LevelManager.CountUnlockedLevel"] },
             new GameSetup { DataDir = data.Path }, output, errors);
 
         Assert.True(code == 0, errors.ToString());
