@@ -45,6 +45,11 @@ internal sealed class SceneNode(SceneNode? parent, Origin origin, string label)
 
     public Vector3 Scale { get; set; } = Vector3.One;
 
+    /// <summary>How far the object's colliders reach from its origin, in its own units; where they are written.</summary>
+    public float ColliderReach { get; set; }
+
+    public (Origin Origin, string Label)? Collider { get; set; }
+
     /// <summary>Components other than the placement, in the order they are added.</summary>
     public List<ComponentPlan> Components { get; } = new();
 
