@@ -10,7 +10,7 @@ namespace Tarn.Game.Scenery;
 public class DestructIceBox : Behaviour
 {
     PlayerControlTPS speedSphere;
-    GameObject[] fragmants;
+    [MinCount(1)] GameObject[] fragmants;
     float IfspeedSphere;
     SoundSource IceShotDestruct;
     public bool OneToch = true;

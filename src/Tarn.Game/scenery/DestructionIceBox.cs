@@ -17,9 +17,9 @@ public class DestructionIceBox : Behaviour
 {
     PlayerControlTPS speedSphere;
     GameObject iceBox;
-    AnimationAsset[] animNext;
+    [MinCount(2)] AnimationAsset[] animNext;
     public bool sphereImpact;
-    GameObject[] fragmants;
+    [MinCount(1)] GameObject[] fragmants;
     public int sphereImpactInt;
     GameObject box;
     SoundSource IceShotDestruct;
