@@ -24,7 +24,8 @@ public class platformANDboxes : Behaviour
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.CompareTag("Player"))
+        // Also under its respawn tag: a sphere that rolls off during its grace time is let go too.
+        if (other.CompareTag("Player") || other.CompareTag("spher"))
             StartSequence(LeavePlatform);
         if (other.CompareTag("energy"))
         {

@@ -88,6 +88,20 @@ public class ArenaPartsTests
     }
 
     [Fact]
+    public void A_sphere_that_leaves_during_its_respawn_grace_time_is_let_go_too()
+    {
+        using var game = new JsonGame($$"""{ "objects": [ {{Platform}} ] }""");
+        var ball = game.Find("Ball");
+        ball.Transform.Position = new Vector3(0f, 26.5f, 0f);
+        game.Frames(30);
+        Assert.NotNull(ball.Transform.Parent);
+        ball.Tag = "spher";
+        ball.Transform.Position = new Vector3(0f, 26.5f, -6f);
+        game.Frames(2);
+        Assert.Null(ball.Transform.Parent);
+    }
+
+    [Fact]
     public void A_sphere_that_leaves_within_the_half_second_is_not_parented_after_it_has_gone()
     {
         using var game = new JsonGame($$"""{ "objects": [ {{Platform}} ] }""");
