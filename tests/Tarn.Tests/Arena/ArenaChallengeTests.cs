@@ -122,6 +122,21 @@ public class ArenaChallengeTests
     }
 
     [Fact]
+    public void Sparks_flash_for_a_fifth_of_a_second_where_the_sphere_meets_a_box()
+    {
+        using var arena = new ArenaRun().Enter();
+        arena.Seconds(13.5);
+        var sparks = arena.Game.Get<Tarn.Platform.Rendering.ParticleEffect>("Sparks");
+        Assert.False(sparks.Enabled);
+        var box = arena.Boxes()[0].Transform.Position;
+        arena.Put(box - new Vector3(0f, 0.2f, 1.3f)); // just in front of it
+        arena.Game.Frames(3);
+        Assert.True(sparks.Enabled);
+        arena.Seconds(0.3);
+        Assert.False(sparks.Enabled);
+    }
+
+    [Fact]
     public void A_respawn_during_the_challenge_comes_back_on_the_arena_and_the_countdown_runs_on()
     {
         using var arena = new ArenaRun().Enter();

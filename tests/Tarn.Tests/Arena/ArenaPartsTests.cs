@@ -28,6 +28,16 @@ public class ArenaPartsTests
         Assert.Equal(score == 9f, game.Engine.Scene.Find("Box") is null);
     }
 
+    [Theory]
+    [InlineData(-79.9f, true)]
+    [InlineData(-80f, false)]
+    public void A_piece_that_falls_far_below_the_level_is_removed(float y, bool stays)
+    {
+        using var game = new JsonGame($$"""{ "objects": [ { "name": "Piece", "position": [0, {{y.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, 0], "components": [ { "class": "delBox" } ] } ] }""");
+        game.Frames(2);
+        Assert.Equal(stays, game.Engine.Scene.Find("Piece") is not null);
+    }
+
     /// <summary>A platform volume with a box standing in it and a ball that can roll on and off.</summary>
     const string Platform = """
         { "name": "Ball", "tag": "Player", "position": [0, 26.6, -6], "collider": { "type": "sphere", "radius": 0.5 }, "body": {} },
