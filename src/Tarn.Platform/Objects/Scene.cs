@@ -148,15 +148,22 @@ public sealed partial class Scene
 
     // ---- destruction ----
 
-    /// <summary>Asks for an object or component to go; the first request decides when.</summary>
+    /// <summary>
+    /// Asks for an object or component to go. Of delayed requests the first decides when; a
+    /// request to go at once always wins, even after a delayed one.
+    /// </summary>
     internal void Destroy(EngineObject? target, float delay)
     {
-        if (target is null || target.IsDestroyed || target.IsDying || !destroyRequested.Add(target))
+        if (target is null || target.IsDestroyed || target.IsDying)
             return;
         if (target is Transform)
             throw new InvalidOperationException("A placement cannot be destroyed; destroy its object.");
+        bool first = destroyRequested.Add(target);
         if (delay > 0f)
-            delayed.Add((target, Engine.Time.GameTime + delay));
+        {
+            if (first)
+                delayed.Add((target, Engine.Time.GameTime + delay));
+        }
         else
             BeginDying(target);
     }

@@ -32,6 +32,13 @@ internal sealed partial class PhysicsScene
     /// <summary>An object moved to another parent: its colliders may belong to another body now.</summary>
     public void SubtreeReparented(GameObject obj)
     {
+        // An object that carries its own body takes every collider below it along unchanged: each
+        // keeps its owner and its place on it, so its contacts (a sphere inside a volume) go on.
+        if (obj.GetComponent<PhysicsBody>() is { Entry: not null })
+        {
+            orderDirty = true;
+            return;
+        }
         scratchColliders.Clear();
         CollectColliders(obj, scratchColliders);
         foreach (var c in scratchColliders)
