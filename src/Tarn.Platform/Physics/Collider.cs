@@ -35,6 +35,12 @@ public abstract class Collider : SwitchableComponent
 
     internal ColliderShape? Shape;
 
+    /// <summary>
+    /// The collider's place in the contact order, given when its volume is first built and kept
+    /// when it is rebuilt (its object moved to another parent), so contacts carry on unbroken.
+    /// </summary>
+    internal int ContactId = -1;
+
     /// <summary>Builds the volume for a world scale; null when the scale leaves nothing to collide with.</summary>
     internal abstract RigidBodyShape? CreateShape(Vector3 scale);
 

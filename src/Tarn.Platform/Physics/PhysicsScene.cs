@@ -323,7 +323,9 @@ internal sealed class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilter, IDis
             localPosition = collider.Center * scale;
         }
 
-        var shape = new ColliderShape(collider, target, scale, nextShapeId++);
+        if (collider.ContactId < 0)
+            collider.ContactId = nextShapeId++;
+        var shape = new ColliderShape(collider, target, scale, collider.ContactId);
         RigidBodyShape part = made;
         if (localPosition != Vector3.Zero || !IsIdentity(localRotation))
             part = new TransformedShape(made, localPosition, JMatrix.CreateFromQuaternion(localRotation));
