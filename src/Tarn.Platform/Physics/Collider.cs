@@ -35,10 +35,7 @@ public abstract class Collider : SwitchableComponent
 
     internal ColliderShape? Shape;
 
-    /// <summary>
-    /// The collider's place in the contact order, given when its volume is first built and kept
-    /// when it is rebuilt (its object moved to another parent), so contacts carry on unbroken.
-    /// </summary>
+    /// <summary>The collider's contact identity, kept while its shapes are rebuilt; −1 until first built.</summary>
     internal int ContactId = -1;
 
     /// <summary>Builds the volume for a world scale; null when the scale leaves nothing to collide with.</summary>

@@ -323,6 +323,8 @@ internal sealed class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilter, IDis
             localPosition = collider.Center * scale;
         }
 
+        // A collider keeps its id through rebuilds (a new parent, a new scale), so what it overlaps
+        // or touches goes on as the same contact instead of leaving and entering again.
         if (collider.ContactId < 0)
             collider.ContactId = nextShapeId++;
         var shape = new ColliderShape(collider, target, scale, collider.ContactId);

@@ -1,44 +1,42 @@
+using System.Numerics;
 using Tarn.Platform.Physics;
-using Tarn.Platform.Scripting;
-using Tarn.Tests.Life;
 using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Core;
 
-/// <summary>Contacts go on unbroken when a body's object is moved to another parent (a safe area that carries the sphere).</summary>
-[Collection("ClassFields")]
+/// <summary>A body that changes parent inside a volume is still the same contact: no leave, no second enter.</summary>
 public class ReparentContactTests
 {
-    /// <summary>Counts its volume's reports; on a stay it may take the staying object as its child.</summary>
-    public class TriggerCount : Behaviour
-    {
-        public bool adopt;
-        public int enters, stays, leaves;
-
-        protected internal override void OnTriggerEnter(Collider other) => enters++;
-
-        protected internal override void OnTriggerLeave(Collider other) => leaves++;
-
-        protected internal override void OnTriggerStay(Collider other)
-        {
-            stays++;
-            if (adopt)
-                other.Transform.SetParent(Transform);
-        }
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_body_that_a_volume_takes_as_its_child_stays_inside_without_a_leave_or_a_second_enter(bool adopt)
+    public void A_ball_parented_to_another_object_inside_a_volume_stays_in_it(bool kinematic)
     {
-        using var game = new JsonGame(LifeRig.Scene($$"""
-            , { "name": "Area", "position": [0, 0.5, 0], "collider": { "type": "box", "size": [3, 2, 3], "trigger": true },
-                "components": [ { "class": "TriggerCount", "fields": { "adopt": {{(adopt ? "true" : "false")}} } } ] }
-            """), more: LifeRig.Assets);
-        game.Frames(10);
-        var count = game.Get<TriggerCount>("Area");
-        Assert.Equal((1, 10, 0), (count.enters, count.stays, count.leaves));
-        Assert.Equal(adopt ? "Area" : null, game.Engine.Scene.Find("Area")!.Transform.ChildCount > 0 ? "Area" : null);
+        var log = new List<string>();
+        using var game = new TestGame(scene =>
+        {
+            Build.Box(scene, "Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+            var zone = Build.Box(scene, "Zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true);
+            var z = zone.AddComponent<Recorder>();
+            z.Label = "zone";
+            z.Events = log;
+            scene.CreateObject("Holder").Transform.LocalPosition = new Vector3(0.5f, 0.5f, 0.5f);
+            Build.Ball(scene, "Ball", new Vector3(0, 0.5f, 0));
+        }, dt: 0.02);
+        game.Frames(20);
+        Assert.Single(log, "zone.enter:Ball");
+        log.RemoveAll(e => !e.StartsWith("zone."));
+
+        var ball = game.Find("Ball");
+        ball.GetComponent<PhysicsBody>()!.IsKinematic = kinematic;
+        ball.Transform.SetParent(game.Find("Holder").Transform, keepWorld: true);
+        game.Frames(20);
+        ball.Transform.SetParent(null, keepWorld: true);
+        game.Frames(20);
+
+        Assert.Single(log, "zone.enter:Ball");
+        Assert.DoesNotContain("zone.leave:Ball", log);
+        // A stay on each of the 60 ticks, the first one's included.
+        Assert.Equal(60, log.Count(e => e == "zone.stay:Ball"));
     }
 }
