@@ -16,11 +16,14 @@ public class jump : Behaviour
     float jumpForce = 10f;
     float jumpDistance = 0.55f;
     int layerMask;
+    [Optional]
     PhysicsBody body;
     Vector2 VectUP;
     public int FlySphere;
     Transform cam;
+    [Optional]
     CameraControlTPS CameraControlTPS;
+    [Optional]
     PlayerControlTPS PlayerControl;
     int TargetFlySphere = 150;
     GameObject particleJump;

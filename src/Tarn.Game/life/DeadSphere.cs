@@ -21,8 +21,11 @@ public class DeadSphere : Behaviour
     int LevelNumber;
     UiText PointLifeText;
     public UiImage SphereLifeSlider;
+    [Optional]
     ResurectionSphere ResurectionSphereEnable;
+    [Optional]
     DestructSphereDead DestructSphereDeadEnable;
+    [Optional]
     Transform tr;
     public bool IfShield = true;
     bool OneFrameBool = true;

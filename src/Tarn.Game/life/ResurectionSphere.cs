@@ -24,10 +24,14 @@ public class ResurectionSphere : Behaviour
     Wait WaitTimer2;
     Wait WaitTimer3;
     Wait WaitTimerDeadScreenEffects1;
+    [Optional]
     PhysicsBody freeze;
+    [Optional]
     ResurectionSphere ResurectionSphereScript;
+    [Optional]
     DeadSphere DeadSphereScript;
     public string TagSphereIfDeade = "spher";
+    [Optional]
     Transform tr;
     public float lifeSphereAfterResurection = 100f;
 

@@ -12,6 +12,7 @@ namespace Tarn.Game.Menus;
 public class SelectBall1 : Behaviour
 {
     GameObject WindowChangeBalls;
+    [Optional]
     GameObject textAdsl;
 
     protected override void EachFrame()

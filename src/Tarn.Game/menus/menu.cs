@@ -11,6 +11,7 @@ namespace Tarn.Game.Menus;
 /// </summary>
 public class menu : Behaviour
 {
+    [Optional]
     Animator AnimMenu;
     public static float vol = 1f;
     UiSlider SliderVolume;

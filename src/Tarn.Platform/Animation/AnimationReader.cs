@@ -13,13 +13,6 @@ namespace Tarn.Platform.Animation;
 /// </summary>
 internal sealed class AnimationReader
 {
-    static readonly JsonDocumentOptions options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
-    };
-
     const string Properties = "position, rotation, scale, active, material or ClassName.field";
 
     readonly string name;
@@ -41,20 +34,9 @@ internal sealed class AnimationReader
     public static AnimationAsset? Read(string name, string text, ScriptRegistry? scripts, List<SceneError> errors)
     {
         var reader = new AnimationReader(name, scripts, errors);
-        JsonElement root;
-        try
+        if (JsonText.TryParse(text, out string? where, out string problem) is not { } root)
         {
-            using var document = JsonDocument.Parse(text, options);
-            root = document.RootElement.Clone();
-        }
-        catch (JsonException error)
-        {
-            string? where = error.LineNumber is long line ? $"line {line + 1}, position {error.BytePositionInLine + 1}" : null;
-            string message = error.Message;
-            int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            if (cut > 0)
-                message = message[..cut];
-            reader.Error(where, "invalid JSON: " + message);
+            reader.Error(where, problem);
             return null;
         }
         int before = errors.Count;

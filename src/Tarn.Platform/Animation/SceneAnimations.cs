@@ -34,8 +34,7 @@ internal static class SceneAnimations
         if (load.Missing)
             throw new SceneValueException($"unknown animation \"{name}\" (there is no {AnimationLibrary.FileName(name)})");
         foreach (var error in load.Errors)
-            if (!plan.Errors.Contains(error))
-                plan.Errors.Add(error);
+            plan.Add(error);
         throw new SceneValueException($"animation \"{name}\" has errors (see {AnimationLibrary.FileName(name)})");
     }
 

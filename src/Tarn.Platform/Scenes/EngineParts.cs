@@ -111,14 +111,25 @@ internal static class EngineParts
             return;
         }
         var center = part.Vector3("center", Vector3.Zero);
+        if (!SceneLimits.Within(center, SceneLimits.Coordinate))
+        {
+            part.Fail("center", $"a centre lies within ±{SceneLimits.Coordinate:0} on each axis");
+            center = Vector3.Zero;
+        }
         bool trigger = part.Bool("trigger", false);
         bool enabled = part.Bool("enabled", true);
         float friction = part.Float("friction", 0.6f, v => v >= 0f, "0 or more");
         float bounciness = part.Float("bounciness", 0f, v => v >= 0f, "0 or more");
         var size = type == "box" ? part.Extent("size", Vector3.One) : Vector3.One;
-        float radius = type != "box" ? part.Float("radius", 0.5f, v => v >= 0f, "0 or more") : 0f;
-        float height = type is "capsule" or "cylinder" ? part.Float("height", 2f, v => v >= 0f, "0 or more") : 0f;
+        float radius = type != "box" ? Length(part, "radius", 0.5f) : 0f;
+        float height = type is "capsule" or "cylinder" ? Length(part, "height", 2f) : 0f;
         part.Finish($"a {type} collider");
+        float reach = center.Length() + (type == "box" ? (size / 2f).Length() : radius + height / 2f);
+        if (reach > part.Node.ColliderReach)
+        {
+            part.Node.ColliderReach = reach;
+            part.Node.Collider = (part.Setting.Origin, part.Label);
+        }
         part.Add(kind, enabled, c =>
         {
             var collider = (Collider)c;
@@ -134,6 +145,16 @@ internal static class EngineParts
                 case CylinderCollider cylinder: cylinder.Radius = radius; cylinder.Height = height; break;
             }
         });
+    }
+
+    /// <summary>A radius or height: 0 or more, and no more than physics can hold.</summary>
+    static float Length(PartReader part, string key, float fallback)
+    {
+        float value = part.Float(key, fallback, v => v >= 0f, "0 or more");
+        if (value <= SceneLimits.Extent)
+            return value;
+        part.Fail(key, $"must not be beyond {SceneLimits.Extent:0}, found {value:R}");
+        return fallback;
     }
 
     static void Body(PartReader part)

@@ -17,6 +17,42 @@ internal static class JsonValues
         _ => "nothing",
     };
 
+    /// <summary>
+    /// A name or value from a file as an error shows it: as it is when short, else its start
+    /// and its length, so that a huge value does not make huge errors.
+    /// </summary>
+    public static string Cut(string text, int limit = 64)
+    {
+        if (text.Length <= limit)
+            return text;
+        int keep = limit * 3 / 4;
+        if (char.IsHighSurrogate(text[keep - 1]))
+            keep--;
+        return $"{text[..keep]}… ({text.Length} characters)";
+    }
+
+    /// <summary>Every word of a message longer than a name can sensibly be is cut as <see cref="Cut"/> does.</summary>
+    public static string Shorten(string text, int limit = 64)
+    {
+        if (text.Length <= limit)
+            return text;
+        var result = new System.Text.StringBuilder();
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && !IsBreak(text[i]))
+                continue;
+            if (i > start)
+                result.Append(Cut(text[start..i], limit));
+            if (i < text.Length)
+                result.Append(text[i]);
+            start = i + 1;
+        }
+        return result.ToString();
+    }
+
+    static bool IsBreak(char c) => c is ' ' or '/' or '.' or '"' or '\'' or '[' or ']' or ':' or ',' or '(' or ')' or '\n';
+
     public static SceneValueException Expected(string what, JsonElement found) => new($"expected {what}, found {Describe(found)}");
 
     public static double Double(JsonElement value)

@@ -15,6 +15,9 @@ internal sealed class PartReader(Setting setting, string label, ScenePlan plan, 
 
     public Setting Setting => setting;
 
+    /// <summary>The property as errors name it ("collider", "colliders[1]").</summary>
+    public string Label => label;
+
     public ScenePlan Plan => plan;
 
     /// <summary>The object whose property this is.</summary>
@@ -94,13 +97,16 @@ internal sealed class PartReader(Setting setting, string label, ScenePlan plan, 
 
     public Vector3 Vector3(string key, Vector3 fallback) => Read(key, fallback, JsonValues.Vector3);
 
-    /// <summary>A size or extent: three numbers, none below 0.</summary>
+    /// <summary>A size or extent: three numbers, none below 0 nor beyond <see cref="SceneLimits.Extent"/>.</summary>
     public Vector3 Extent(string key, Vector3 fallback)
     {
         var value = Vector3(key, fallback);
-        if (value.X >= 0f && value.Y >= 0f && value.Z >= 0f)
+        if (!(value.X >= 0f && value.Y >= 0f && value.Z >= 0f))
+            Fail(key, $"must not be below 0, found {Raw(key)}");
+        else if (!SceneLimits.Within(value, SceneLimits.Extent))
+            Fail(key, $"must not be beyond {SceneLimits.Extent:0} on any axis, found {Raw(key)}");
+        else
             return value;
-        Fail(key, $"must not be below 0, found {Raw(key)}");
         return fallback;
     }
 

@@ -16,13 +16,6 @@ internal sealed class SceneReader(ScenePlan plan, Func<string, string?> readPref
         Override,
     }
 
-    static readonly JsonDocumentOptions options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
-    };
-
     /// <summary>Properties held as written until they are checked (engine parts are listed in <see cref="EngineParts"/>).</summary>
     internal static readonly string[] PlainProperties = ["tag", "layer", "active", "position", "rotation", "scale", "template"];
 
@@ -35,21 +28,10 @@ internal sealed class SceneReader(ScenePlan plan, Func<string, string?> readPref
     /// <summary>Parses a whole file; malformed JSON is reported with its line and position.</summary>
     public static JsonElement? Parse(string file, string text, ScenePlan plan)
     {
-        try
-        {
-            using var document = JsonDocument.Parse(text, options);
-            return document.RootElement.Clone();
-        }
-        catch (JsonException error)
-        {
-            string? where = error.LineNumber is long line ? $"line {line + 1}, position {error.BytePositionInLine + 1}" : null;
-            string message = error.Message;
-            int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            if (cut > 0)
-                message = message[..cut];
-            plan.FileError(file, where, "invalid JSON: " + message);
-            return null;
-        }
+        var root = JsonText.TryParse(text, out string? where, out string problem);
+        if (root is null)
+            plan.FileError(file, where, problem);
+        return root;
     }
 
     /// <summary>A scene file: <c>{"objects": [...]}</c>.</summary>
@@ -360,7 +342,11 @@ internal sealed class SceneReader(ScenePlan plan, Func<string, string?> readPref
         }
     }
 
-    static string Join(string parent, string name) => parent.Length == 0 ? name : name.Length == 0 ? parent : parent + "/" + name;
+    static string Join(string parent, string name)
+    {
+        name = JsonValues.Cut(name);
+        return parent.Length == 0 ? name : name.Length == 0 ? parent : parent + "/" + name;
+    }
 
     static bool IsPrefabName(string name)
     {

@@ -25,23 +25,75 @@ public sealed class GameConfig
     /// <summary>The values a test or a tool gets when it has no assets folder.</summary>
     public static GameConfig Default { get; } = new("market://details?id=com.quorvel.tarn", "3871406");
 
-    /// <summary>Reads the file; a missing file gives the defaults, a bad one a clear error.</summary>
+    /// <summary>Reads the file; a missing file gives the defaults, a bad one a FormatException naming the file.</summary>
     public static GameConfig Load(string assetsDir)
     {
         string path = Path.Combine(assetsDir, FileName);
-        if (!File.Exists(path))
-            return Default;
+        return TryLoad(assetsDir, out var config, out string? problem) ? config : throw new FormatException($"{path}: {problem}");
+    }
+
+    /// <summary>The config of an assets folder, or what is wrong with its file (for <c>tarn validate</c>).</summary>
+    public static bool TryLoad(string assetsDir, out GameConfig config, out string? problem)
+    {
+        config = Default;
+        problem = null;
+        string path = Path.Combine(assetsDir, FileName);
+        if (!Path.Exists(path))
+            return true;
+        string text;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-            var root = doc.RootElement;
-            return new GameConfig(
-                root.GetProperty("ratingLink").GetString() ?? throw new FormatException("ratingLink is empty"),
-                root.GetProperty("adsGameId").GetString() ?? throw new FormatException("adsGameId is empty"));
+            text = PlainFile.ReadAllText(path);
         }
-        catch (Exception error) when (error is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        catch (FileNotFoundException)
         {
-            throw new FormatException($"{path}: {error.Message}");
+            return true;
         }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            problem = "cannot be read: " + error.Message;
+            return false;
+        }
+        if (Scenes.JsonText.TryParse(text, out string? where, out string parseProblem) is not { } root)
+        {
+            problem = where is null ? parseProblem : $"{where}: {parseProblem}";
+            return false;
+        }
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            problem = "expected an object with \"ratingLink\" and \"adsGameId\"";
+            return false;
+        }
+        if (Text(root, "ratingLink", out string? link) is { } badLink)
+        {
+            problem = badLink;
+            return false;
+        }
+        if (Text(root, "adsGameId", out string? id) is { } badId)
+        {
+            problem = badId;
+            return false;
+        }
+        try
+        {
+            config = new GameConfig(link!, id!);
+            return true;
+        }
+        catch (FormatException error)
+        {
+            problem = "adsGameId: " + error.Message;
+            return false;
+        }
+    }
+
+    static string? Text(JsonElement root, string key, out string? value)
+    {
+        value = null;
+        if (!root.TryGetProperty(key, out var element))
+            return $"{key}: missing";
+        if (element.ValueKind != JsonValueKind.String || element.GetString() is not { Length: > 0 } text)
+            return $"{key}: expected a text that is not empty, found {Scenes.JsonValues.Describe(element)}";
+        value = text;
+        return null;
     }
 }

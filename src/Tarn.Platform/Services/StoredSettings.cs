@@ -143,6 +143,13 @@ public sealed class StoredSettings
             problem = "is not valid JSON (" + e.Message + ")";
             return false;
         }
+        catch (InvalidOperationException)
+        {
+            // A key that is not valid UTF-8, or holds a lone surrogate escape ("\ud800"), cannot become a string.
+            into.Clear();
+            problem = "has a key that is not valid text";
+            return false;
+        }
         problem = "";
         return true;
     }
@@ -188,7 +195,7 @@ public sealed class StoredSettings
         string problem;
         try
         {
-            byte[] bytes = File.ReadAllBytes(FilePath);
+            byte[] bytes = PlainFile.ReadAllBytes(FilePath);
             if (TryParse(bytes, values, out problem))
                 return;
             values.Clear();

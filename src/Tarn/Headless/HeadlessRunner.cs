@@ -16,9 +16,14 @@ public static class HeadlessRunner
 {
     public static int Run(RunOptions options, GameSetup setup, Stream standardOutput, TextWriter errors)
     {
-        if (options.Frames < 0 || !(options.Dt > 0) || !double.IsFinite(options.Dt))
+        if (options.Frames < 0)
         {
-            errors.WriteLine("tarn run: --frames must be 0 or more and --dt a positive number of seconds.");
+            errors.WriteLine("tarn run: --frames must be 0 or more.");
+            return 2;
+        }
+        if (RunOptions.DtProblem(options.Dt) is { } dt)
+        {
+            errors.WriteLine("tarn run: " + dt);
             return 2;
         }
 

@@ -10,7 +10,7 @@ public class UiRunTests : IDisposable
 {
     const string Scene = """
     { "objects": [
-      { "name": "Pause", "components": [ { "class": "pause" } ] },
+      { "name": "Pause", "components": [ { "class": "pause", "fields": { "menu": "@Canvas/Menu", "buttons": "@Canvas/Quit" } } ] },
       { "name": "Canvas", "canvas": {}, "children": [
         { "name": "Label", "rect": { "anchor": [0, 0], "pivot": [0, 0], "size": [300, 40] }, "text": { "text": "энергия  3" } },
         { "name": "Gauge", "rect": { "anchor": [0, 0], "pivot": [0, 0], "position": [0, 50], "size": [300, 20] },
