@@ -26,7 +26,7 @@ public class buttonBomb : Behaviour
     GameObject[] ChengeTexturesModels = [];
     GameObject monitor;
     // Material names: [1] the screen once pressed, [0] the burnt look.
-    string[] materials = [];
+    [MinCount(2)] string[] materials = [];
     GameObject InstSmoke;
     GameObject trotil;
     SoundSource ExplosionAudio;

@@ -20,7 +20,7 @@ public class buttonGear : Behaviour
     GameObject cam;
     GameObject monitor;
     // Material names: [0] the screen once pressed.
-    string[] materials = [];
+    [MinCount(1)] string[] materials = [];
     [Optional] MeshRenderer ChangeRenderer;
 
     static readonly Wait BeforeGear = new(4f);

@@ -24,7 +24,7 @@ public class openDoors : Behaviour
     GameObject[] propeller = [];
     GameObject monitor;
     // Material names: [0] the screen once triggered.
-    string[] materials = [];
+    [MinCount(1)] string[] materials = [];
     [Optional] MeshRenderer ChangeRenderer;
 
     // The view after the doors belongs to the one level that has them.

@@ -15,9 +15,9 @@ namespace Tarn.Game.Scenery;
 public class playButton : Behaviour
 {
     GameObject SwitchButton;
-    AnimationAsset[] animNext = [];
+    [MinCount(1)] AnimationAsset[] animNext = [];
     // Material names: [0] the button once pressed.
-    string[] matButtonOff = [];
+    [MinCount(1)] string[] matButtonOff = [];
     GameObject camAnim;
     GameObject sphere;
     GameObject[] FlyDestructPlatforms = [];
