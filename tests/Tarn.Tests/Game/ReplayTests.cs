@@ -53,7 +53,7 @@ public class ReplayTests : IDisposable
             new RunOptions
             {
                 Scene = 4,
-                Frames = 4900,
+                Frames = 5740,
                 InputPath = Shipped.Replay("level4-finish.input"),
                 Watches = new[]
                 {
