@@ -35,13 +35,21 @@ static class Program
         startUps.Sort();
         Console.WriteLine($"start to first frame shown: {startUps[startUps.Count / 2]:F0} ms (median of {startUps.Count}; best {startUps[0]:F0} ms; goal: at most 1500 ms)");
         // Many short alternating rounds: a software rasteriser on a shared machine is noisy, and the best round of each side is the one least disturbed.
-        return FrameTimes(quick ? 60 : 200, quick ? 6 : 10);
+        int level = LevelArgument(args);
+        return FrameTimes(level, quick ? 60 : 200, quick ? 6 : 10);
+    }
+
+    /// <summary>`--level N` measures level N's frame (1 by default).</summary>
+    static int LevelArgument(string[] args)
+    {
+        int at = Array.IndexOf(args, "--level");
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int level) && level >= 1 && level <= 8 ? level : 1;
     }
 
     /// <summary>The game's frame against the bare loop, alternating rounds in one window and keeping each side's best.</summary>
-    static int FrameTimes(int frames, int rounds)
+    static int FrameTimes(int level, int frames, int rounds)
     {
-        var engine = NewEngine();
+        var engine = NewEngine(level);
         var window = DesktopWindow.Open(new DesktopOptions(), engine.Log);
         try
         {
@@ -67,7 +75,7 @@ static class Program
                 bare.Draw(frames);
                 floor = Math.Min(floor, clock.Elapsed.TotalMilliseconds / frames);
             }
-            Console.WriteLine($"level 1 at {window.Width}x{window.Height}: {game:F2} ms a frame (engine step, sky, {bare.MeshCount} meshes, particles, UI), best of {rounds} rounds of {frames} frames");
+            Console.WriteLine($"level {level} at {window.Width}x{window.Height}: {game:F2} ms a frame (engine step, sky, {bare.MeshCount} meshes, particles, UI), best of {rounds} rounds of {frames} frames");
             Console.WriteLine($"bare raylib loop, same {bare.MeshCount} meshes, same shader and materials: {floor:F2} ms a frame");
             Console.WriteLine($"ratio game / bare: {game / floor:F2} (goal: at most 1.20)");
             double perFrame = frames * rounds;
@@ -96,10 +104,10 @@ static class Program
         drawingBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
     }
 
-    static Engine NewEngine()
+    static Engine NewEngine(int level = 1)
     {
         var engine = new GameSetup { DataDir = Directory.CreateTempSubdirectory("tarn-render-bench-").FullName }.CreateEngine();
-        engine.LoadNow(1);
+        engine.LoadNow(level);
         return engine;
     }
 

@@ -33,15 +33,24 @@ public class ChangeCameraPosAndRot : Behaviour
 
     protected override void OnDeactivate() => StopSequence(nameof(DistanseToTheTarget));
 
+    // One sequence measures every `wait` seconds for as long as it runs, rather than starting a
+    // fresh one after each wait: the same measurements, without a new sequence every second.
     IEnumerator DistanseToTheTarget()
     {
-        Distance = (Transform.Position - sphere.Position).LengthSquared();
         measureEvery ??= new Wait(wait);
-        yield return measureEvery;
-        RestartCorutine();
+        while (true)
+        {
+            Distance = (Transform.Position - sphere.Position).LengthSquared();
+            yield return measureEvery;
+        }
     }
 
-    public void RestartCorutine() => StartSequence(DistanseToTheTarget);
+    /// <summary>Measures at once and then every <c>wait</c> seconds from now.</summary>
+    public void RestartCorutine()
+    {
+        StopSequence(nameof(DistanseToTheTarget));
+        StartSequence(DistanseToTheTarget);
+    }
 
     protected override void EachTick()
     {

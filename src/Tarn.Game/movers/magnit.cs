@@ -45,14 +45,23 @@ public class magnit : Behaviour
         StartSequence(DistanseToTheTarget);
     }
 
+    // One sequence samples once a second for as long as it runs, rather than starting a fresh
+    // one after each wait: the same samples, without a new sequence every second.
     IEnumerator DistanseToTheTarget()
     {
-        Distance = (Transform.Position - sphere.Position).LengthSquared();
-        yield return Sample;
-        RestartCorutine();
+        while (true)
+        {
+            Distance = (Transform.Position - sphere.Position).LengthSquared();
+            yield return Sample;
+        }
     }
 
-    public void RestartCorutine() => StartSequence(DistanseToTheTarget);
+    /// <summary>Samples at once and then once a second from now.</summary>
+    public void RestartCorutine()
+    {
+        StopSequence(nameof(DistanseToTheTarget));
+        StartSequence(DistanseToTheTarget);
+    }
 
     protected override void EachFrame()
     {
