@@ -66,4 +66,22 @@ public class MachineryCourseTests
         game.Frames(10);
         Assert.True(game.Find("MagnetTower/Arm").Transform.LocalEulerAngles.X > 300f);
     }
+
+    [Theory]
+    [InlineData(true, 100f)]
+    [InlineData(false, 0f)]
+    public void A_yard_barrel_that_blows_while_the_sphere_rides_the_shelter_does_no_harm_and_kills_it_outside(bool sheltered, float lifeAfter)
+    {
+        using var game = Level();
+        game.Frames(3);
+        var sphere = game.Sphere().Transform;
+        var life = game.Life();
+        var barrel = game.Get<Tarn.Game.Scenery.BarrelExplosionAnddamage>("YardBarrels/YardBarrel1");
+        // Bump the barrel to light its fuse, then wait in the shelter or beside the barrels.
+        sphere.Position = game.Find("YardBarrels/YardBarrel1").Transform.Position + new Vector3(0.9f, 0f, 0f);
+        game.Until(() => !barrel.turn, 30);
+        sphere.Position = sheltered ? new Vector3(-41.5f, 0.5f, 0f) : new Vector3(-31f, 0.5f, 2f);
+        game.Until(() => game.Engine.Scene.Find("YardBarrels/YardBarrel1") is null, 400);
+        Assert.Equal(lifeAfter, MathF.Max(life.LifeSphere, 0f));
+    }
 }
