@@ -21,7 +21,13 @@ public class finalLivel : Behaviour
     GameObject FinalPlatform;
     static readonly Wait NextFrame = new(0f);
 
-    protected override void OnStart() => Log.Info(LevelManager.CountUnlockedLevel.ToString(CultureInfo.InvariantCulture));
+    protected override void OnStart()
+    {
+        // A level started without the menu (from the command line) has not read the stored
+        // count yet; through the menu the count in memory is already at least the stored one.
+        LevelManager.CountUnlockedLevel = Math.Max(LevelManager.CountUnlockedLevel, Settings.GetInt("SaveCountUnlockedLevel", 1));
+        Log.Info(LevelManager.CountUnlockedLevel.ToString(CultureInfo.InvariantCulture));
+    }
 
     // No tag is tested: whatever touches the platform finishes the level.
     protected override void OnTouch(Collision collision)

@@ -213,7 +213,11 @@ internal sealed partial class PhysicsScene
             localPosition = collider.Center * scale;
         }
 
-        var shape = new ColliderShape(collider, target, scale, nextShapeId++);
+        // A collider keeps its id through rebuilds (a new parent, a new scale), so what it overlaps
+        // or touches goes on as the same contact instead of leaving and entering again.
+        if (collider.ContactId < 0)
+            collider.ContactId = nextShapeId++;
+        var shape = new ColliderShape(collider, target, scale, collider.ContactId);
         RigidBodyShape part = made;
         if (localPosition != Vector3.Zero || !IsIdentity(localRotation))
             part = new TransformedShape(made, localPosition, JMatrix.CreateFromQuaternion(localRotation));

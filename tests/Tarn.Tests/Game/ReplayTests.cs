@@ -139,4 +139,44 @@ public class ReplayTests : IDisposable
         Assert.True(lines[reset].GetProperty("ArenaCamera.active").GetBoolean());
         Assert.All(lines.Skip(reset), l => Assert.Equal(10f, l.GetProperty("static:boxesLevelScript.score").GetSingle()));
     }
+
+    [Fact]
+    public void The_machinery_course_is_finished_by_the_speed_machine_the_magnet_and_the_gear_and_opens_level_5()
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{"SaveCountUnlockedLevel":4}""");
+        var stdout = new MemoryStream();
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(
+            new RunOptions
+            {
+                Scene = 4,
+                Frames = 5740,
+                InputPath = Shipped.Replay("level4-finish.input"),
+                Watches = new[]
+                {
+                    "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.LifeSphere", "settings:SaveCountUnlockedLevel",
+                    "Gearworks/BigGear.Animator.State", "Sphere.DeadSphere.pos",
+                },
+            },
+            new GameSetup { DataDir = data }, stdout, errors);
+        Assert.True(code == 0, errors.ToString());
+        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        using var last = JsonDocument.Parse(lines[^2]);
+        var root = last.RootElement;
+        var p = root.GetProperty("Sphere.position");
+        var at = new System.Numerics.Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle());
+        // On the gold platform: 8 × 8 at (−78.14, 0.5, 34.04), turned to heading 40, its top at 1.
+        var local = at - new System.Numerics.Vector3(-78.14f, 0f, 34.04f);
+        float along = local.X * MathF.Sin(MathF.PI * 40f / 180f) + local.Z * MathF.Cos(MathF.PI * 40f / 180f);
+        float across = local.X * MathF.Cos(MathF.PI * 40f / 180f) - local.Z * MathF.Sin(MathF.PI * 40f / 180f);
+        Assert.True(MathF.Abs(along) < 4f && MathF.Abs(across) < 4f && MathF.Abs(at.Y - 1.5f) < 0.1f, $"ended at {at}");
+        Assert.Equal(25, root.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
+        // The gear turned, and the last respawn point is the checkpoint beyond the magnet's chasm.
+        Assert.Equal("turning", root.GetProperty("Gearworks/BigGear.Animator.State").GetString());
+        var respawn = root.GetProperty("Sphere.DeadSphere.pos");
+        Assert.True(MathF.Abs(respawn[0].GetSingle() + 92.75f) < 0.05f && MathF.Abs(respawn[2].GetSingle() - 17.58f) < 0.05f, respawn.ToString());
+        Assert.Equal(5, root.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
+    }
 }
