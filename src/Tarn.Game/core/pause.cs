@@ -42,8 +42,9 @@ public class pause : Behaviour
             return;
         }
 
-        // Enter resumes too: Resume is the pause menu's first button.
-        if ((Controls.GetButtonDown("PauseButton") || Controls.GetButtonDown("Submit")) && isPause)
+        // Enter resumes too: Resume is the pause menu's first button. It is read as a key, not as
+        // Submit, because a level's hidden on-screen Submit button leaves Submit dead.
+        if ((Controls.GetButtonDown("PauseButton") || Controls.GetKeyDown(Key.Enter)) && isPause)
         {
             isPause = false;
             if (nullActive)

@@ -24,9 +24,11 @@ public sealed class FinishHoldTests : IDisposable
         game.Engine.Controls.Sources.Add(new DesktopInput(devices));
         game.Frames(2);
         var finish = FindFinish();
-        // Dropped onto the platform's edge, as a sphere rolling in fast would land.
+        // Dropped onto the platform's edge (in the platform's own frame: a level may turn it), as a
+        // sphere rolling in fast would land.
         var top = finish.Transform.Position;
-        game.Object("Sphere").Transform.Position = top + new System.Numerics.Vector3(3.9f, 1.2f, 3.9f);
+        var turn = finish.Transform.Rotation;
+        game.Object("Sphere").Transform.Position = top + System.Numerics.Vector3.Transform(new System.Numerics.Vector3(3.9f, 1.2f, 3.9f), turn);
         int points = game.Get<DeadSphere>("Sphere").SpherePointLife;
         game.Frames(120);
         Assert.True(game.Active(finish.Transform.Find("Panel")!.GameObject.Path), "the finish panel is up");
@@ -41,7 +43,7 @@ public sealed class FinishHoldTests : IDisposable
             game.Frames(20);
         }
 
-        var at = game.Object("Sphere").Transform.Position - top;
+        var at = System.Numerics.Vector3.Transform(game.Object("Sphere").Transform.Position - top, System.Numerics.Quaternion.Inverse(turn));
         Assert.True(MathF.Abs(at.X) < 4f && MathF.Abs(at.Z) < 4f && at.Y > 0f && at.Y < 1.5f, $"the sphere is at {at} from the platform");
         Assert.Equal(points, game.Get<DeadSphere>("Sphere").SpherePointLife);
         Assert.False(game.Active("Hud/DeathScreen"));

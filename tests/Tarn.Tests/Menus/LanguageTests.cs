@@ -92,6 +92,8 @@ public sealed class LanguageTests : IDisposable
     // letters, which are key names (V) or the camera arrows (v).
     static readonly HashSet<string> SameInBoth = new(StringComparer.Ordinal) { "TARN", "Tarn", "II", "CRASH" };
 
+    const string ArenaHint = "Вытолкайте за границу платформы все ящики";
+
     static bool HasLatinWord(string text)
     {
         foreach (var word in System.Text.RegularExpressions.Regex.Matches(text, "[A-Za-z]+").Select(m => m.Value))
@@ -103,7 +105,7 @@ public sealed class LanguageTests : IDisposable
     static bool HasCyrillic(string text) => text.Any(c => c is >= '\u0400' and <= '\u04FF');
 
     // Every text a player can read in a shipped scene or prefab, every hidden panel opened, is in
-    // the language asked for; the energy counters are Russian in every language.
+    // the language asked for; the energy counters and the box arena's hint are Russian in every language.
     [Theory]
     [MemberData(nameof(ScenesAndLanguages))]
     public void Every_text_of_every_shipped_scene_reads_in_the_language_asked_for(int scene, string lang)
@@ -120,8 +122,8 @@ public sealed class LanguageTests : IDisposable
             if (o.GetComponent<UiText>() is not { } text || string.IsNullOrWhiteSpace(text.Text))
                 continue;
             read++;
-            bool energy = text.Text.Contains("энерги", StringComparison.Ordinal);
-            if (lang == "ru" ? HasLatinWord(text.Text) : HasCyrillic(text.Text) && !energy)
+            bool russianOnly = text.Text.Contains("энерги", StringComparison.Ordinal) || text.Text == ArenaHint;
+            if (lang == "ru" ? HasLatinWord(text.Text) : HasCyrillic(text.Text) && !russianOnly)
                 wrong.Add($"{o.Path}: \"{text.Text}\"");
         }
         Assert.True(read >= (scene == 0 ? 40 : 10), $"{read} texts");
