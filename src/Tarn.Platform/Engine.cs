@@ -36,6 +36,7 @@ public sealed class Engine
 
     public Engine(EngineOptions options)
     {
+        SoundBank.Prepare();
         sceneSource = options.Scenes;
         throwScriptErrors = options.ThrowScriptErrors;
         Settings = options.Settings;

@@ -49,6 +49,16 @@ public sealed class SoundBank
     /// <summary>The bank the game plays from.</summary>
     public static SoundBank Shared => shared.Value;
 
+    /// <summary>
+    /// Starts synthesising the shared bank on a worker thread, so that the first scene load
+    /// (whose sound parts need the clips) finds it made or nearly made instead of making it.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (!shared.IsValueCreated)
+            ThreadPool.QueueUserWorkItem(static _ => _ = shared.Value);
+    }
+
     /// <summary>Every effect's name, in the bank's order; known without synthesising anything.</summary>
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(recipes, r => r.Name);
 

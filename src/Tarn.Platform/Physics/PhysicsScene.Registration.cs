@@ -43,7 +43,7 @@ internal sealed partial class PhysicsScene
         CollectColliders(obj, scratchColliders);
         foreach (var c in scratchColliders)
             MarkDirty(c);
-        orderDirty = true;
+        depthsDirty = true;
     }
 
     public void BodyChanged(PhysicsBody body)
@@ -81,7 +81,7 @@ internal sealed partial class PhysicsScene
     /// <summary>Brings the Jitter world up to date with bodies and colliders added, removed or changed.</summary>
     public void SyncStructure()
     {
-        if (dirtyBodyList.Count == 0 && dirtyColliderList.Count == 0 && !orderDirty)
+        if (dirtyBodyList.Count == 0 && dirtyColliderList.Count == 0 && !depthsDirty)
             return;
 
         for (int i = 0; i < dirtyBodyList.Count; i++)
@@ -101,8 +101,8 @@ internal sealed partial class PhysicsScene
         dirtyColliderList.Clear();
         dirtyColliders.Clear();
 
-        if (orderDirty)
+        if (depthsDirty)
             RecomputeDepths();
-        orderDirty = false;
+        depthsDirty = false;
     }
 }

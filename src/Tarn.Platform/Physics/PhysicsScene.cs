@@ -42,7 +42,8 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilt
     readonly SweptGuard swept;
     int nextShapeId;
     int nextEntryIndex;
-    bool orderDirty;
+    /// <summary>Something moved to another parent: entries' depths are recomputed at the next sync.</summary>
+    bool depthsDirty;
 
     public PhysicsScene(Scene scene)
     {
@@ -90,16 +91,8 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilt
         }
     }
 
-    /// <summary>Every trigger volume.</summary>
-    internal List<ColliderShape> TriggerShapes
-    {
-        get
-        {
-            if (listsDirty)
-                RebuildLists();
-            return triggerShapes;
-        }
-    }
+    /// <summary>Every trigger volume, as built.</summary>
+    internal List<ColliderShape> TriggerShapes => triggerShapes;
 
     internal ColliderShape? ShapeOf(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && shapeOwners.TryGetValue(s, out var shape) ? shape : null;
