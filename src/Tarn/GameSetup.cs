@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tarn.Game.Menus;
 using Tarn.Platform;
 using Tarn.Platform.Scenes;
 using Tarn.Platform.Scripting;
@@ -32,6 +33,10 @@ public sealed class GameSetup
         var log = Log ?? new DebugLog(Console.Error);
         var assets = AssetsDir ?? AssetPaths.Find();
         var settings = new StoredSettings(DataDir ?? StoredSettings.DefaultDataDir(), log);
+        // A run may start at a level, past the menu whose level list reads the unlocked count.
+        // It starts knowing the count, as a run through the menu would: finishing the furthest
+        // level then opens the next, and a direct start never stores a smaller count over it.
+        LevelManager.CountUnlockedLevel = settings.GetInt("SaveCountUnlockedLevel", LevelManager.CountUnlockedLevel);
         return new Engine(new EngineOptions
         {
             Scenes = new SceneFileSource(assets, Scripts()),

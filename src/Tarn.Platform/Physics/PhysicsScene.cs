@@ -48,6 +48,7 @@ internal sealed class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilter, IDis
         {
             Gravity = Gravity,
             AllowDeactivation = false,
+            SolveMode = SolveMode.Deterministic,
         };
         world.BroadPhaseFilter = this;
         world.NarrowPhaseFilter = this;
