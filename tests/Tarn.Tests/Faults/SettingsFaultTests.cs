@@ -133,7 +133,7 @@ public class SettingsFaultTests : IDisposable
             new RunOptions
             {
                 Scene = 1,
-                Frames = 700,
+                Frames = Tarn.Tests.Game.ReplayTests.TrainingFrames,
                 InputPath = Shipped.Replay("level1-finish.input"),
                 Watches = ["Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel"],
             },

@@ -18,6 +18,12 @@ public class DispatcherTests
             "CameraControlTPS.PhisicsLateUpdate"
         },
         {
+            "UpdateControl",
+            "CameraControlTPS.CameraUpdate DeadSphere.DeadSphereUpdate SphereGoToTeleport.SphereGoToTeleportFixedUpdate CameraRotateAround.CameraRotateFixedUpdate pause.PauseUpdate jump.JumpUpdate",
+            "PlayerControlTPS.Phisics shake.shakeAnimPlatformFixedUpdate",
+            "CameraControlTPS.PhisicsLateUpdate"
+        },
+        {
             "UpdateControl_03",
             "CameraControlTPS.CameraUpdate CameraRotateAround.CameraRotateFixedUpdate DeadSphere.DeadSphereUpdate jump.JumpUpdate pause.PauseUpdate",
             "PlayerControlTPS.Phisics",
@@ -29,9 +35,12 @@ public class DispatcherTests
     [MemberData(nameof(Orders))]
     public void Each_dispatcher_calls_the_core_steps_in_its_fixed_order(string dispatcher, string frame, string tick, string after)
     {
-        var level = File.ReadAllText(Path.Combine(AssetPaths.Find(), "scenes", "level1.json"))
-            .Replace("\"class\": \"UpdateControl_02\"", $"\"class\": \"{dispatcher}\"");
-        using var game = new JsonGame(level, more: Shipped.Prefabs);
+        // The training course drives the teleport and the shaking platform; the plain dispatchers
+        // run on the life rig's level.
+        string level = dispatcher == "UpdateControl"
+            ? File.ReadAllText(Path.Combine(AssetPaths.Find(), "scenes", "level1.json"))
+            : Tarn.Tests.Life.LifeRig.Scene().Replace("\"class\": \"UpdateControl_02\"", $"\"class\": \"{dispatcher}\"");
+        using var game = new JsonGame(level, more: Tarn.Tests.Life.LifeRig.Assets);
         game.Frame();
         var d = (Dispatcher)game.Find("Dispatcher").GetComponent(typeof(Dispatcher))!;
         Assert.Equal(dispatcher, d.GetType().Name);

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Tarn.Game.Training;
 using Tarn.Headless;
+using Tarn.Platform.Services;
 using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Game;
@@ -13,8 +15,11 @@ public class ReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    /// <summary>Frames the training course's replay runs for: it reaches the teleport at about 99 s and level 2 loads.</summary>
+    public const int TrainingFrames = 6000;
+
     [Fact]
-    public void The_first_course_is_finished_from_the_start_to_the_gold_platform_without_a_death_and_opens_level_2()
+    public void The_training_course_is_played_prompt_by_prompt_into_the_teleport_without_a_death_and_level_2_loads()
     {
         var stdout = new MemoryStream();
         var errors = new StringWriter();
@@ -22,22 +27,44 @@ public class ReplayTests : IDisposable
             new RunOptions
             {
                 Scene = 1,
-                Frames = 700,
+                Frames = TrainingFrames,
                 InputPath = Shipped.Replay("level1-finish.input"),
-                Watches = new[] { "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.LifeSphere", "settings:SaveCountUnlockedLevel" },
+                Watches = new[] { "scene", "TrainingHud/PromptWindow/Text.text", "Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel" },
             },
-            new GameSetup { DataDir = Path.Combine(dir, "data") }, stdout, errors);
+            new GameSetup { DataDir = Path.Combine(dir, "data"), Language = "en" }, stdout, errors);
         Assert.True(code == 0, errors.ToString());
-        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        using var last = JsonDocument.Parse(lines[^2]);
-        var p = last.RootElement.GetProperty("Sphere.position");
-        float x = p[0].GetSingle(), y = p[1].GetSingle(), z = p[2].GetSingle();
-        // The gold platform spans x −4…4 and z 61…69 with its top at −3.
-        Assert.True(MathF.Abs(x) < 4f && z > 61f && z < 69f && MathF.Abs(y + 2.5f) < 0.1f, $"ended at ({x}, {y}, {z})");
-        Assert.Equal(25, last.RootElement.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
-        Assert.True(last.RootElement.GetProperty("Sphere.DeadSphere.LifeSphere").GetSingle() > 0f);
-        // Touching the gold platform opened level 2.
-        Assert.Equal(2, last.RootElement.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
+        var frames = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .SkipLast(1).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+
+        // The prompts the window showed, in the order it showed them.
+        var shown = new List<string>();
+        int loadedAt = -1;
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var f = frames[i];
+            if (f.GetProperty("scene").GetInt32() == 2)
+            {
+                loadedAt = i;
+                break;
+            }
+            string? text = f.GetProperty("TrainingHud/PromptWindow/Text.text").GetString();
+            if (!string.IsNullOrEmpty(text) && (shown.Count == 0 || shown[^1] != text))
+                shown.Add(text);
+            Assert.Equal(25, f.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
+        }
+        int at = -1;
+        foreach (int n in new[] { 1, 3, 6, 12, 17, 18 })
+        {
+            int next = shown.IndexOf(TrainingTexts.Text(n, LanguageService.English), at + 1);
+            Assert.True(next > at, $"prompt {n} did not come after the ones before it; shown: {string.Join(" | ", shown)}");
+            at = next;
+        }
+
+        // The teleport loaded level 2, between a minute and a half and six minutes in.
+        Assert.True(loadedAt > 0, "level 2 never loaded");
+        Assert.InRange(loadedAt * RunOptions.DefaultDt, 90.0, 360.0);
+        Assert.Equal(2, frames[^1].GetProperty("scene").GetInt32());
+        Assert.Equal(2, frames[^1].GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
     }
 
     [Fact]
