@@ -1,5 +1,4 @@
 using System.Reflection;
-using Tarn.Game.Menus;
 using Tarn.Platform;
 using Tarn.Platform.Scenes;
 using Tarn.Platform.Scripting;
@@ -20,23 +19,20 @@ public sealed class GameSetup
     /// <summary>Links the game opens go to the desktop's opener (the window); otherwise they are only recorded (headless runs).</summary>
     public bool OpenLinks { get; init; }
 
-    static readonly Assembly Game = Assembly.Load("Tarn.Game");
+    static readonly Assembly GameScripts = Assembly.Load("Tarn.Game");
 
-    public static ScriptRegistry Scripts() => ScriptRegistry.FromAssemblies(Game);
+    public static ScriptRegistry Scripts() => ScriptRegistry.FromAssemblies(GameScripts);
 
     /// <summary>Builds the engine. Bad options (an unknown language code, a bad ads mode) throw ArgumentException or FormatException.</summary>
     public Engine CreateEngine()
     {
         // A fresh run starts from the class-wide values the game began with.
-        ClassFields.Record(Game);
+        ClassFields.Record(GameScripts);
         ClassFields.ResetAll();
         var log = Log ?? new DebugLog(Console.Error);
         var assets = AssetsDir ?? AssetPaths.Find();
         var settings = new StoredSettings(DataDir ?? StoredSettings.DefaultDataDir(), log);
-        // A run may start at a level, past the menu whose level list reads the unlocked count.
-        // It starts knowing the count, as a run through the menu would: finishing the furthest
-        // level then opens the next, and a direct start never stores a smaller count over it.
-        LevelManager.CountUnlockedLevel = settings.GetInt("SaveCountUnlockedLevel", LevelManager.CountUnlockedLevel);
+        Game.Core.StoredProgress.Load(settings);
         return new Engine(new EngineOptions
         {
             Scenes = new SceneFileSource(assets, Scripts()),
