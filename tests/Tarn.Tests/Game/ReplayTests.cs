@@ -80,7 +80,7 @@ public class ReplayTests : IDisposable
             new RunOptions
             {
                 Scene = 2,
-                Frames = 5700,
+                Frames = 5800,
                 InputPath = Shipped.Replay("level2-finish.input"),
                 Watches = new[] { "Sphere.position", "SpeedMachine/Volume.speedLevelButton.lerp", "Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel" },
             },

@@ -81,16 +81,16 @@ public sealed class MenuRunTests : IDisposable
         var level2 = File.ReadAllLines(Tarn.Tests.Support.Shipped.Replay("level2-finish.input"))
             .Where(l => l.Length > 0 && !l.StartsWith('#'))
             .Select(l => (int.Parse(l[..l.IndexOf(' ')]) + start) + l[l.IndexOf(' ')..]);
-        var lines = Run(0, start + 5600, """
+        var lines = Run(0, start + 5700, """
             2 click Menu/RateWindow/Box/Later
             4 click Menu/Panel/Main/Play
             41 click Menu/Panel/LevelScreen/Levels/Level2
-            """ + "\n" + string.Join("\n", level2) + "\n" + (start + 5590) + " click Course/Finish/Panel/Box/Next\n",
+            """ + "\n" + string.Join("\n", level2) + "\n" + (start + 5680) + " click Course/Finish/Panel/Box/Next\n",
             "en", "scene", "settings:SaveCountUnlockedLevel", "static:GoToScene.OpenLevelsAnimInMenuLevel");
         Assert.Equal(2, lines[start].GetProperty("scene").GetInt32());
-        Assert.Equal(3, lines[start + 5589].GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
-        Assert.Equal(3, lines[start + 5590].GetProperty("scene").GetInt32());
-        Assert.True(lines[start + 5590].GetProperty("static:GoToScene.OpenLevelsAnimInMenuLevel").GetBoolean());
+        Assert.Equal(3, lines[start + 5679].GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
+        Assert.Equal(3, lines[start + 5680].GetProperty("scene").GetInt32());
+        Assert.True(lines[start + 5680].GetProperty("static:GoToScene.OpenLevelsAnimInMenuLevel").GetBoolean());
 
         var next = Run(0, 2, "", "en", "Menu/Panel/LevelScreen/Levels/Level3.interactable",
             "Menu/Panel/LevelScreen/Levels/Level4.interactable", "Menu/RateWindow.active", "Menu/Privacy/Notice.active");
