@@ -67,6 +67,9 @@ public class ReplayTests : IDisposable
         Assert.Equal(2, frames[^1].GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
     }
 
+    static int LastFrame(string replay) =>
+        File.ReadAllLines(Shipped.Replay(replay)).Where(l => l.Length > 0 && !l.StartsWith('#')).Max(l => int.Parse(l[..l.IndexOf(' ')]));
+
     [Fact]
     public void The_chasers_course_is_finished_through_the_speed_machine_and_opens_level_3()
     {
@@ -80,7 +83,8 @@ public class ReplayTests : IDisposable
             new RunOptions
             {
                 Scene = 2,
-                Frames = 5800,
+                // The recording ends a few seconds after the finish.
+                Frames = LastFrame("level2-finish.input") + 30,
                 InputPath = Shipped.Replay("level2-finish.input"),
                 Watches = new[] { "Sphere.position", "SpeedMachine/Volume.speedLevelButton.lerp", "Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel" },
             },

@@ -80,23 +80,25 @@ public sealed class MenuRunTests : IDisposable
         const int start = 42;
         var level2 = File.ReadAllLines(Tarn.Tests.Support.Shipped.Replay("level2-finish.input"))
             .Where(l => l.Length > 0 && !l.StartsWith('#'))
-            .Select(l => (int.Parse(l[..l.IndexOf(' ')]) + start) + l[l.IndexOf(' ')..]);
-        var lines = Run(0, start + 5700, """
+            .Select(l => (Frame: int.Parse(l[..l.IndexOf(' ')]) + start, Control: l[l.IndexOf(' ')..])).ToList();
+        // The recording ends a few seconds after the finish, with the finish panel up.
+        int next = level2[^1].Frame + 10;
+        var lines = Run(0, next + 10, """
             2 click Menu/RateWindow/Box/Later
             4 click Menu/Panel/Main/Play
             41 click Menu/Panel/LevelScreen/Levels/Level2
-            """ + "\n" + string.Join("\n", level2) + "\n" + (start + 5680) + " click Course/Finish/Panel/Box/Next\n",
+            """ + "\n" + string.Join("\n", level2.Select(e => e.Frame + e.Control)) + "\n" + next + " click Course/Finish/Panel/Box/Next\n",
             "en", "scene", "settings:SaveCountUnlockedLevel", "static:GoToScene.OpenLevelsAnimInMenuLevel");
         Assert.Equal(2, lines[start].GetProperty("scene").GetInt32());
-        Assert.Equal(3, lines[start + 5679].GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
-        Assert.Equal(3, lines[start + 5680].GetProperty("scene").GetInt32());
-        Assert.True(lines[start + 5680].GetProperty("static:GoToScene.OpenLevelsAnimInMenuLevel").GetBoolean());
+        Assert.Equal(3, lines[next - 1].GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
+        Assert.Equal(3, lines[next].GetProperty("scene").GetInt32());
+        Assert.True(lines[next].GetProperty("static:GoToScene.OpenLevelsAnimInMenuLevel").GetBoolean());
 
-        var next = Run(0, 2, "", "en", "Menu/Panel/LevelScreen/Levels/Level3.interactable",
+        var menu = Run(0, 2, "", "en", "Menu/Panel/LevelScreen/Levels/Level3.interactable",
             "Menu/Panel/LevelScreen/Levels/Level4.interactable", "Menu/RateWindow.active", "Menu/Privacy/Notice.active");
-        Assert.True(next[0].GetProperty("Menu/Panel/LevelScreen/Levels/Level3.interactable").GetBoolean());
-        Assert.False(next[0].GetProperty("Menu/Panel/LevelScreen/Levels/Level4.interactable").GetBoolean());
-        Assert.True(next[0].GetProperty("Menu/RateWindow.active").GetBoolean());
-        Assert.False(next[0].GetProperty("Menu/Privacy/Notice.active").GetBoolean());
+        Assert.True(menu[0].GetProperty("Menu/Panel/LevelScreen/Levels/Level3.interactable").GetBoolean());
+        Assert.False(menu[0].GetProperty("Menu/Panel/LevelScreen/Levels/Level4.interactable").GetBoolean());
+        Assert.True(menu[0].GetProperty("Menu/RateWindow.active").GetBoolean());
+        Assert.False(menu[0].GetProperty("Menu/Privacy/Notice.active").GetBoolean());
     }
 }
