@@ -93,7 +93,7 @@ public class ReplayTests : IDisposable
             new RunOptions
             {
                 Scene = 6,
-                Frames = 3700,
+                Frames = 5400,
                 InputPath = Shipped.Replay("level6-finish.input"),
                 Watches = new[] { "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel", "Sphere.dead.pos", "LavaSpawner.active" },
             },
