@@ -23,14 +23,14 @@ public class LavaCourseTests
         new(File.ReadAllText(Path.Combine(Shipped.Assets, "scenes", "level6.json")), buildIndex: 6, more: LifeRig.Assets);
 
     [Fact]
-    public void The_sphere_starts_shielded_with_200_life_the_shell_on_and_the_shield_icon_lit()
+    public void The_sphere_starts_shielded_with_200_life_the_start_pad_lit_and_the_shield_icon_on()
     {
         using var game = Level();
         game.Frames(3);
         Assert.Equal(200f, game.Life().LifeSphere);
         Assert.Equal(200f, game.Life().MaxLifeSphere);
         Assert.Equal(200f, game.Respawn().lifeSphereAfterResurection);
-        Assert.True(game.Find("Sphere/ShieldShell").ActiveSelf);
+        Assert.True(game.Find("Lower/Start/ShieldPad").ActiveSelf);
         Assert.True(game.Get<UiImage>("Hud/Life/Shield").Enabled);
     }
 
