@@ -76,6 +76,7 @@ static class Program
 
         var (bytesPerFrame, collections) = MeasureAllocations(assets, 1, 3_600);
         Console.WriteLine($"level 1, 60 s of steady play: {bytesPerFrame:F1} bytes allocated per frame (goal: 0), {collections} garbage collections (goal: 0)");
+        CleanupFigure.Print(() => NewEngine(assets), quick ? 600 : 3_000);
         return args.Contains("--no-render") ? 0 : RunRenderBench(Path.GetDirectoryName(assets)!, quick);
     }
 

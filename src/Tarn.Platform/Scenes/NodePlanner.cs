@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using Tarn.Platform.Mathematics;
@@ -159,7 +160,35 @@ internal sealed class NodePlanner(ScenePlan plan, ScriptRegistry scripts)
             CheckRules(info, value, field, node);
         }
         CheckRequired(type, entry, node);
+        CheckOrder(type, entry, node);
         node.Components.Add(component);
+    }
+
+    /// <summary>Pairs of number fields a script orders with <see cref="NotAboveAttribute"/>, such as a shortest and a longest interval.</summary>
+    void CheckOrder(Type type, ScriptEntry entry, SceneNode node)
+    {
+        object? defaults = null;
+        foreach (var info in ScriptFields.Of(type))
+        {
+            if (info.GetCustomAttribute<NotAboveAttribute>() is not { } rule || ScriptFields.Find(type, rule.Other) is not { } other)
+                continue;
+            bool given = entry.Fields.TryGetValue(info.Name, out var low);
+            bool otherGiven = entry.Fields.TryGetValue(other.Name, out var high);
+            if (!given && !otherGiven)
+                continue;
+            defaults ??= Activator.CreateInstance(type);
+            if (Number(low, info, defaults) is not { } value || Number(high, other, defaults) is not { } limit || value <= limit)
+                continue;
+            var at = low ?? high!;
+            plan.Error(at.Origin, $"{entry.Label}.fields.{info.Name}", NotAboveAttribute.Message(info.Name, value, other.Name, limit), node);
+        }
+    }
+
+    static double? Number(Setting? given, FieldInfo info, object? defaults)
+    {
+        if (given is not null)
+            return given.Value.ValueKind == JsonValueKind.Number && given.Value.TryGetDouble(out double number) ? number : null;
+        return info.GetValue(defaults) is IConvertible value ? value.ToDouble(CultureInfo.InvariantCulture) : null;
     }
 
     void CheckRules(FieldInfo info, Setting value, string field, SceneNode node)

@@ -223,4 +223,41 @@ public class ReplayTests : IDisposable
         Assert.Equal(25, last.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
         Assert.Equal(3, last.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
     }
+
+    [Fact]
+    public void The_lava_course_is_finished_through_the_fireballs_and_the_lasers_up_the_lift_and_opens_level_7()
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{"SaveCountUnlockedLevel":6}""");
+        var stdout = new MemoryStream();
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(
+            new RunOptions
+            {
+                Scene = 6,
+                Frames = 5400,
+                InputPath = Shipped.Replay("level6-finish.input"),
+                Watches = new[] { "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel", "Sphere.dead.pos", "LavaSpawner.active" },
+            },
+            new GameSetup { DataDir = data, Seed = 1 }, stdout, errors);
+        Assert.True(code == 0, errors.ToString());
+        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        using var last = JsonDocument.Parse(lines[^2]);
+        var root = last.RootElement;
+        var p = root.GetProperty("Sphere.position");
+        var at = new System.Numerics.Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle());
+        // On the gold platform: 8 × 8, 67 units from the lift top along heading 132.833, its top at 101.25.
+        var local = at - new System.Numerics.Vector3(1150.67f, 0f, -484.28f);
+        float yaw = MathF.PI * 132.833f / 180f;
+        float along = local.X * MathF.Sin(yaw) + local.Z * MathF.Cos(yaw);
+        float across = local.X * MathF.Cos(yaw) - local.Z * MathF.Sin(yaw);
+        Assert.True(MathF.Abs(along - 67f) < 4f && MathF.Abs(across) < 4f && MathF.Abs(at.Y - 101.75f) < 0.1f, $"ended at {at}");
+        Assert.Equal(25, root.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
+        // The lift moved the death handler's respawn point to its top, and the last checkpoint stripped the lower course.
+        var respawn = root.GetProperty("Sphere.dead.pos");
+        Assert.True(MathF.Abs(respawn[0].GetSingle() - 1150.67f) < 0.01f && MathF.Abs(respawn[1].GetSingle() - 101.75f) < 0.01f && MathF.Abs(respawn[2].GetSingle() + 484.28f) < 0.01f, respawn.ToString());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("LavaSpawner.active").ValueKind);
+        Assert.Equal(7, root.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
+    }
 }

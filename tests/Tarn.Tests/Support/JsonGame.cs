@@ -15,7 +15,7 @@ public sealed class JsonGame : IDisposable
     public static readonly ScriptRegistry Scripts =
         ScriptRegistry.FromAssemblies(Assembly.Load("Tarn.Game"), typeof(JsonGame).Assembly);
 
-    public JsonGame(string sceneJson, double dt = 0.02, int buildIndex = 1, Action<JsonSceneSource>? more = null, SimulatedAdvertising? ads = null, string? language = null)
+    public JsonGame(string sceneJson, double dt = 0.02, int buildIndex = 1, Action<JsonSceneSource>? more = null, SimulatedAdvertising? ads = null, string? language = null, ulong seed = 1)
     {
         ClassFields.Record(Assembly.Load("Tarn.Game"));
         ClassFields.ResetAll();
@@ -31,6 +31,7 @@ public sealed class JsonGame : IDisposable
             Ads = ads ?? new SimulatedAdvertising(AdvertisingMode.Default),
             ThrowScriptErrors = true,
             Language = new LanguageService(language ?? "en"),
+            Seed = seed,
         });
         Engine.LoadNow(buildIndex);
     }
