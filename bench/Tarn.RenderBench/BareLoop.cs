@@ -8,84 +8,58 @@ using Camera = Tarn.Platform.Rendering.Camera;
 namespace Tarn.RenderBench;
 
 /// <summary>
-/// The peer of the game's frame: plain raylib drawing a fixed list of the meshes the course's
-/// camera sees (captured once), with the same lighting shader, unit meshes and material
-/// uniforms, and nothing else: no scene walk, no sky, no particles, no UI.
+/// A peer of the game's frame: plain raylib drawing a fixed list of the meshes the course's
+/// camera sees (captured once), with the same lighting shader, unit meshes, material uniforms
+/// and the same sun's shadow pass, and nothing else: no scene walk, no sky, no particles, no UI.
+/// One form draws every mesh with its own call (shadow pass included); the other draws each run
+/// of one shape and look in one instanced call, as the game does.
 /// </summary>
-sealed class BareLoop : IDisposable
+sealed unsafe class BareLoop : IDisposable
 {
-    readonly Shader shader;
-    readonly Material material;
-    readonly Mesh[] meshes;
-    readonly (MeshShape Shape, Matrix4x4 Transform, MaterialLook Look)[] opaque;
-    readonly (MeshShape Shape, Matrix4x4 Transform, MaterialLook Look)[] translucent;
+    readonly bool instanced;
+    readonly LitShader shader;
+    readonly ShadowMap shadows;
+    readonly PrimitiveMeshes meshes = new();
+    readonly MaterialTable looks;
+    readonly DrawList list = new();
+    readonly ShadowVolume volume;
+    readonly CameraView view;
     readonly Camera3D camera;
-    readonly int baseColor, topColor, emission, shine, pattern;
+    readonly Matrix4x4[] translucentModels;
+    Material material;
 
-    BareLoop(Shader shader, Mesh[] meshes, (MeshShape, Matrix4x4, MaterialLook)[] opaque, (MeshShape, Matrix4x4, MaterialLook)[] translucent, Camera3D camera)
+    BareLoop(bool instanced, MaterialTable looks, Scene scene, CameraView view, float fieldOfView)
     {
-        this.shader = shader;
-        this.meshes = meshes;
-        this.opaque = opaque;
-        this.translucent = translucent;
-        this.camera = camera;
+        this.instanced = instanced;
+        this.looks = looks;
+        this.view = view;
+        var assets = DesktopAssets.In(AssetPaths.Find());
+        shader = LitShader.Load(assets.VertexShader, assets.FragmentShader, instanced);
+        shadows = ShadowMap.Create(assets);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        baseColor = Raylib.GetShaderLocation(shader, "baseColor");
-        topColor = Raylib.GetShaderLocation(shader, "topColor");
-        emission = Raylib.GetShaderLocation(shader, "emission");
-        shine = Raylib.GetShaderLocation(shader, "shine");
-        pattern = Raylib.GetShaderLocation(shader, "pattern");
+        material.Shader = shader.Shader;
+        material.Maps[(int)MaterialMapIndex.Brdf].Texture = shadows.Depth;
+        volume = ShadowVolume.For(view, LitShader.Sun, ShadowMap.Texels);
+        // The same list the game would draw from this view, taken once: the peer's view never moves.
+        list.Collect(scene, view, looks, volume);
+        translucentModels = new Matrix4x4[list.TranslucentCount];
+        for (int i = 0; i < translucentModels.Length; i++)
+            translucentModels[i] = ViewMath.ToRaylib(list.Translucent[i].Model);
+        camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, fieldOfView, CameraProjection.Perspective);
+        shader.SetFrame(view, SkyPalette.Standard, 1f, list.LavaHeight);
+        shader.SetShadows(volume, ShadowMap.Texels);
     }
 
-    public int MeshCount => opaque.Length + translucent.Length;
+    public int MeshCount => list.OpaqueCount + list.TranslucentCount;
 
-    public static BareLoop Capture(Scene scene, int width, int height)
+    public int CasterCount => list.Casters.Count;
+
+    public static BareLoop Capture(Scene scene, int width, int height, bool instanced)
     {
         var assets = DesktopAssets.In(AssetPaths.Find());
         var looks = MaterialTable.Load(assets.Materials!, new DebugLog());
         var cam = Camera.Current(scene) ?? throw new InvalidOperationException("the course has no camera");
-        var view = CameraView.Of(cam, width / (float)height);
-        var list = new DrawList();
-        list.Collect(scene, view, looks);
-
-        var shader = Raylib.LoadShaderFromMemory(File.ReadAllText(assets.VertexShader), File.ReadAllText(assets.FragmentShader));
-        SetFrame(shader, view, list.LavaHeight);
-        var meshes = new Mesh[Enum.GetValues<MeshShape>().Length];
-        meshes[(int)MeshShape.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
-        meshes[(int)MeshShape.Sphere] = Raylib.GenMeshSphere(0.5f, 20, 28);
-        meshes[(int)MeshShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 28);
-        meshes[(int)MeshShape.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        meshes[(int)MeshShape.Cone] = Raylib.GenMeshCone(0.5f, 1f, 28);
-        var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, cam.FieldOfView, CameraProjection.Perspective);
-        return new BareLoop(shader, meshes, Items(list.Opaque, looks), Items(list.Translucent, looks), camera);
-    }
-
-    static (MeshShape, Matrix4x4, MaterialLook)[] Items(ReadOnlySpan<DrawItem> items, MaterialTable looks)
-    {
-        var copy = new (MeshShape, Matrix4x4, MaterialLook)[items.Length];
-        for (int i = 0; i < items.Length; i++)
-            copy[i] = (items[i].Shape, Matrix4x4.Transpose(items[i].Model), looks[items[i].Look]);
-        return copy;
-    }
-
-    /// <summary>The frame's uniforms, once: the peer's view never moves.</summary>
-    static void SetFrame(Shader shader, in CameraView view, float lavaTop)
-    {
-        var sky = SkyPalette.Standard;
-        void Vec3(string name, Vector3 v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);
-        void Float(string name, float v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Float);
-        Vec3("viewPos", view.Position);
-        Vec3("sunDirection", Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f)));
-        Vec3("sunColor", new Vector3(1f, 0.95f, 0.86f));
-        Vec3("skyZenith", sky.Zenith);
-        Vec3("skyHorizon", sky.Horizon);
-        Vec3("skyVoid", sky.Void);
-        Float("fogStart", view.Far * 0.3f);
-        Float("fogEnd", view.Far);
-        Float("time", 1f);
-        Float("lavaHeight", float.IsFinite(lavaTop) ? lavaTop : -1e9f);
-        Vec3("lavaGlow", new Vector3(1.1f, 0.32f, 0.08f));
+        return new BareLoop(instanced, looks, scene, CameraView.Of(cam, width / (float)height), cam.FieldOfView);
     }
 
     public void Draw(int frames)
@@ -93,39 +67,98 @@ sealed class BareLoop : IDisposable
         for (int f = 0; f < frames; f++)
         {
             Raylib.BeginDrawing();
+            shadows.Begin(volume);
+            if (instanced)
+                shadows.DrawCasters(list.Casters, meshes);
+            else
+                DrawCastersOneByOne();
+            shadows.End();
             Raylib.ClearBackground(Color.SkyBlue);
             Raylib.BeginMode3D(camera);
-            DrawAll(opaque);
+            Rlgl.SetMatrixProjection(ViewMath.ToRaylib(view.Projection));
+            Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view.View));
+            Rlgl.SetCullFace(0);
+            if (instanced)
+                DrawGroups();
+            else
+                DrawOneByOne(list.Opaque);
             Rlgl.DisableDepthMask();
-            DrawAll(translucent);
+            Rlgl.DisableBackfaceCulling();
+            DrawTranslucent();
+            Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
+            Rlgl.SetCullFace(1);
             Raylib.EndDrawing();
         }
     }
 
-    void DrawAll((MeshShape Shape, Matrix4x4 Transform, MaterialLook Look)[] items)
+    void DrawCastersOneByOne()
     {
-        MaterialLook? current = null;
-        foreach (var (shape, transform, look) in items)
+        var items = list.Casters.Items;
+        for (int i = 0; i < items.Length; i++)
+            Raylib.DrawMesh(meshes[items[i].Shape], shadows.Single, ViewMath.ToRaylib(items[i].Model));
+    }
+
+    void DrawGroups()
+    {
+        var groups = list.OpaqueBatch.Groups;
+        var models = list.OpaqueBatch.Models;
+        for (int g = 0; g < groups.Length; g++)
         {
-            if (current != look)
-            {
-                current = look;
-                Raylib.SetShaderValue(shader, baseColor, new Vector4(look.Color, look.Alpha), ShaderUniformDataType.Vec4);
-                Raylib.SetShaderValue(shader, topColor, look.TopColor, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(shader, emission, look.Emission, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(shader, shine, look.Shine, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(shader, pattern, (int)look.Pattern, ShaderUniformDataType.Int);
-            }
-            Raylib.DrawMesh(meshes[(int)shape], material, transform);
+            var group = groups[g];
+            shader.SetLook(looks[group.Look]);
+            shader.SetShape(group.Shape);
+            if (group.Mirrored)
+                Rlgl.SetCullFace(1);
+            fixed (Matrix4x4* first = &models[group.Start])
+                Raylib.DrawMeshInstanced(meshes[group.Shape], material, first, group.Count);
+            if (group.Mirrored)
+                Rlgl.SetCullFace(0);
+        }
+    }
+
+    void DrawOneByOne(ReadOnlySpan<DrawItem> items)
+    {
+        int look = -1;
+        var shape = (MeshShape)(-1);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Look != look)
+                shader.SetLook(looks[look = item.Look]);
+            if (item.Shape != shape)
+                shader.SetShape(shape = item.Shape);
+            if (item.Mirrored)
+                Rlgl.SetCullFace(1);
+            Raylib.DrawMesh(meshes[item.Shape], material, ViewMath.ToRaylib(item.Model));
+            if (item.Mirrored)
+                Rlgl.SetCullFace(0);
+        }
+    }
+
+    void DrawTranslucent()
+    {
+        var items = list.Translucent;
+        if (!instanced)
+        {
+            DrawOneByOne(items);
+            return;
+        }
+        for (int i = 0; i < items.Length; i++)
+        {
+            shader.SetLook(looks[items[i].Look]);
+            shader.SetShape(items[i].Shape);
+            fixed (Matrix4x4* model = &translucentModels[i])
+                Raylib.DrawMeshInstanced(meshes[items[i].Shape], material, model, 1);
         }
     }
 
     public void Dispose()
     {
-        foreach (var mesh in meshes)
-            Raylib.UnloadMesh(mesh);
+        meshes.Dispose();
+        material.Maps[(int)MaterialMapIndex.Brdf].Texture = default;
         Raylib.UnloadMaterial(material);
+        shadows.Dispose();
     }
 }

@@ -1,16 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Tarn;
 using Tarn.Desktop;
 using Tarn.Platform;
+using Tarn.Platform.Rendering;
+using Tarn.Platform.Services;
 
 namespace Tarn.RenderBench;
 
 /// <summary>
-/// The rendering figures, each beside its peer: the frame time of the first course at 1280×720
-/// through the game's own frame (engine step, 3D view, particles, UI) against a bare raylib
-/// loop drawing the same meshes with the same shader and materials; and the time from process
-/// start to the first frame shown. Needs a display (xvfb-run where there is none).
+/// The rendering figures, each beside its peers: the frame time of the first course at 1280×720
+/// through the game's own frame (engine step, shadow pass, 3D view, particles, UI) against two
+/// bare raylib loops drawing the same meshes and shadow pass with the same shaders and materials
+/// (one call a mesh, and one instanced call a run), at 43, 842 and 3892 drawn meshes (scenery
+/// added at run time); and the time from process start to the first frame shown. Needs a display (xvfb-run where there is none).
 /// `-- --quick` runs a short form.
 /// </summary>
 static class Program
@@ -38,46 +42,102 @@ static class Program
         return FrameTimes(quick ? 60 : 200, quick ? 6 : 10);
     }
 
-    /// <summary>The game's frame against the bare loop, alternating rounds in one window and keeping each side's best.</summary>
+    /// <summary>Drawn meshes the figures are taken at: the first course as it is, then with a field of scenery boxes added.</summary>
+    static readonly int[] DrawnTargets = [43, 842, 3892];
+
+    /// <summary>Looks the scenery boxes take in turn, so that runs of one shape and look repeat as in a real level.</summary>
+    static readonly string[] FieldLooks = ["basalt", "basalt_top", "metal", "accent"];
+
+    /// <summary>
+    /// The game's frame against both peers at each drawn count, alternating rounds in one window
+    /// and keeping each side's best.
+    /// </summary>
     static int FrameTimes(int frames, int rounds)
     {
-        var engine = NewEngine();
-        var window = DesktopWindow.Open(new DesktopOptions(), engine.Log);
+        var window = DesktopWindow.Open(new DesktopOptions(), new DebugLog());
         try
         {
             Raylib_cs.Raylib.SetTargetFPS(0);
-            // Roll a while first, so the view is one of play and every path is warm.
-            for (int i = 0; i < 120; i++)
-                GameFrame(engine, window, i);
-            using var bare = BareLoop.Capture(engine.Scene, window.Width, window.Height);
-            bare.Draw(30);
-            double game = double.MaxValue, floor = double.MaxValue;
-            long allocated = 0;
-            drawingBytes = 0;
-            int frame = 120;
-            for (int round = 0; round < rounds; round++)
-            {
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
-                var clock = Stopwatch.StartNew();
-                for (int i = 0; i < frames; i++)
-                    GameFrame(engine, window, frame++);
-                game = Math.Min(game, clock.Elapsed.TotalMilliseconds / frames);
-                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
-                clock.Restart();
-                bare.Draw(frames);
-                floor = Math.Min(floor, clock.Elapsed.TotalMilliseconds / frames);
-            }
-            Console.WriteLine($"level 1 at {window.Width}x{window.Height}: {game:F2} ms a frame (engine step, sky, {bare.MeshCount} meshes, particles, UI), best of {rounds} rounds of {frames} frames");
-            Console.WriteLine($"bare raylib loop, same {bare.MeshCount} meshes, same shader and materials: {floor:F2} ms a frame");
-            Console.WriteLine($"ratio game / bare: {game / floor:F2} (goal: at most 1.20)");
-            double perFrame = frames * rounds;
-            Console.WriteLine($"allocated per frame: {(allocated - drawingBytes) / perFrame:F1} bytes in the engine step (scripts' events included), {drawingBytes / perFrame:F1} bytes in the drawing (goal: 0)");
+            Console.WriteLine($"at {window.Width}x{window.Height}, shadow map {ShadowMap.Texels}², best of {rounds} rounds of {frames} frames (ms a frame)");
+            Console.WriteLine("drawn | casters | game | per-object peer | instanced peer | ratio to the faster (goal ≤ 1.20) | drawing bytes a frame (goal: 0)");
+            foreach (int target in DrawnTargets)
+                FrameTimesAt(window, target, frames, rounds);
         }
         finally
         {
             window.Dispose();
         }
         return 0;
+    }
+
+    static void FrameTimesAt(DesktopWindow window, int target, int frames, int rounds)
+    {
+        var engine = NewEngine();
+        // Roll a while first, so the view is one of play and every path is warm.
+        for (int i = 0; i < 120; i++)
+            GameFrame(engine, window, i);
+        int drawn = window.Renderer.List.OpaqueCount + window.Renderer.List.TranslucentCount;
+        if (target > drawn)
+            AddField(engine, target - drawn, window.Width, window.Height);
+        for (int i = 120; i < 130; i++)
+            GameFrame(engine, window, i);
+        using var single = BareLoop.Capture(engine.Scene, window.Width, window.Height, instanced: false);
+        using var instanced = BareLoop.Capture(engine.Scene, window.Width, window.Height, instanced: true);
+        single.Draw(10);
+        instanced.Draw(10);
+        double game = double.MaxValue, perObject = double.MaxValue, grouped = double.MaxValue;
+        drawingBytes = 0;
+        long gameDrawn = 0;
+        int frame = 130;
+        for (int round = 0; round < rounds; round++)
+        {
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++)
+            {
+                GameFrame(engine, window, frame++);
+                gameDrawn += window.Renderer.List.OpaqueCount + window.Renderer.List.TranslucentCount;
+            }
+            game = Math.Min(game, clock.Elapsed.TotalMilliseconds / frames);
+            clock.Restart();
+            single.Draw(frames);
+            perObject = Math.Min(perObject, clock.Elapsed.TotalMilliseconds / frames);
+            clock.Restart();
+            instanced.Draw(frames);
+            grouped = Math.Min(grouped, clock.Elapsed.TotalMilliseconds / frames);
+        }
+        double perFrame = frames * rounds;
+        double faster = Math.Min(perObject, grouped);
+        Console.WriteLine($"{instanced.MeshCount,5} | {instanced.CasterCount,7} | {game,6:F2} | {perObject,15:F2} | {grouped,14:F2} | {game / faster,5:F2} ({(grouped <= perObject ? "instanced" : "per-object")}) | {drawingBytes / perFrame:F1}"
+            + (Math.Abs(gameDrawn / perFrame - instanced.MeshCount) >= 1 ? $" (the game drew {gameDrawn / perFrame:F0} on average while rolling)" : ""));
+    }
+
+    /// <summary>
+    /// Scenery boxes (2 × 1 × 2, no colliders: only the drawing is measured) on a grid below the
+    /// course, nearest the camera first, as many as asked of those the view sees.
+    /// </summary>
+    static void AddField(Engine engine, int count, int width, int height)
+    {
+        var camera = Camera.Current(engine.Scene)!;
+        var view = CameraView.Of(camera, width / (float)height);
+        const float Spacing = 2.5f, Height = -10f, Reach = 300f;
+        var spots = new List<(float Distance, Vector3 At)>();
+        for (float x = view.Position.X - Reach; x <= view.Position.X + Reach; x += Spacing)
+            for (float z = view.Position.Z - Reach; z <= view.Position.Z + Reach; z += Spacing)
+            {
+                var at = new Vector3(x, Height, z);
+                if (view.Sees(at, 0f))
+                    spots.Add((Vector3.Distance(at, view.Position), at));
+            }
+        spots.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        var field = engine.Scene.CreateObject("BenchField");
+        for (int i = 0; i < count && i < spots.Count; i++)
+        {
+            var box = engine.Scene.CreateObject("Box", field.Transform);
+            box.Transform.Position = spots[i].At;
+            var mesh = box.AddComponent<MeshRenderer>();
+            mesh.Size = new Vector3(2f, 1f, 2f);
+            mesh.Material = FieldLooks[i % FieldLooks.Length];
+        }
     }
 
     static long drawingBytes;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tarn.Platform.Audio;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Physics;
 using Tarn.Platform.Scripting;
@@ -34,6 +35,7 @@ public class ResurectionSphere : Behaviour
     [Optional]
     Transform tr;
     public float lifeSphereAfterResurection = 100f;
+    [Optional] SoundSource respawnSound;
 
     protected override void OnCreate()
     {
@@ -80,6 +82,7 @@ public class ResurectionSphere : Behaviour
         yield return WaitTimer1;
         freeze.IsKinematic = false;
         DeadSphere.LifeSphere = lifeSphereAfterResurection;
+        respawnSound?.Play();
         GameObject.Tag = TagSphereIfDeade;
         yield return WaitTimer2;
         GameObject.Tag = "Player";

@@ -27,7 +27,7 @@ internal static class SceneAnimations
     public static AnimationAsset Find(ScenePlan plan, string name)
     {
         if (!AnimationLibrary.IsName(name))
-            throw new SceneValueException($"\"{name}\" cannot be an animation name (letters, digits, '-', '_' and '.')");
+            throw new SceneValueException($"\"{name}\" cannot be an animation name ({AssetNames.FileNameRule})");
         var load = plan.Animations.Load(name);
         if (load.Asset is { } asset)
             return asset;

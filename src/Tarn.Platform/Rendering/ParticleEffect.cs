@@ -49,6 +49,10 @@ public sealed class ParticleEffect : SwitchableComponent
 
     internal override void ActivityChanged(bool live)
     {
+        if (live)
+            GameObject.Scene!.Drawables.Add(this);
+        else
+            GameObject.Scene!.Drawables.Remove(this);
         if (live && PlayOnStart)
             Play();
         else if (!live)

@@ -135,11 +135,27 @@ internal static class JsonValues
     public static object Enum(Type type, JsonElement value)
     {
         string name = String(value);
-        foreach (string candidate in System.Enum.GetNames(type))
+        var members = EnumMembers.Of(type);
+        foreach (var (candidate, member) in members)
             if (string.Equals(candidate, name, StringComparison.OrdinalIgnoreCase))
-                return System.Enum.Parse(type, candidate);
-        throw new SceneValueException($"unknown {type.Name} \"{name}\" (one of {string.Join(", ", System.Enum.GetNames(type))})");
+                return member;
+        throw new SceneValueException($"unknown {type.Name} \"{name}\" (one of {string.Join(", ", members.Select(m => m.Name))})");
     }
 
     public static T Enum<T>(JsonElement value) where T : struct, Enum => (T)Enum(typeof(T), value);
+
+    /// <summary>Each enum's names and values, looked up once: a scene of thousands of objects reads them thousands of times.</summary>
+    static class EnumMembers
+    {
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (string Name, object Value)[]> known = new();
+
+        public static (string Name, object Value)[] Of(Type type) => known.GetOrAdd(type, static t =>
+        {
+            var names = System.Enum.GetNames(t);
+            var members = new (string, object)[names.Length];
+            for (int i = 0; i < names.Length; i++)
+                members[i] = (names[i], System.Enum.Parse(t, names[i]));
+            return members;
+        });
+    }
 }

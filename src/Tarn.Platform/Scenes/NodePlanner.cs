@@ -49,7 +49,7 @@ internal sealed class NodePlanner(ScenePlan plan, ScriptRegistry scripts)
                 if (!node.Broken)
                     plan.Error(node.Origin, "name", "an object needs a name", node);
             }
-            else if (name.Length == 0 || name == "." || name.Contains('/') || name.Contains(':'))
+            else if (!AssetNames.IsObjectName(name))
                 plan.Error(node.Origin, "name", $"\"{name}\" cannot be a name (it must not be empty or \".\", nor hold '/' or ':')", node);
             else if (!seen.Add(name))
                 plan.Error(node.Origin, "name", $"another object beside it is already named \"{name}\"", node);

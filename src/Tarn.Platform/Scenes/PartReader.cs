@@ -11,17 +11,18 @@ namespace Tarn.Platform.Scenes;
 /// </summary>
 internal sealed class PartReader(Setting setting, string label, ScenePlan plan, SceneNode node)
 {
-    readonly HashSet<string> asked = new(StringComparer.Ordinal);
+    // Sized for the most keys a part has, so that thousands of parts read without regrowing it.
+    readonly HashSet<string> asked = new(16, StringComparer.Ordinal);
 
     public Setting Setting => setting;
-
-    /// <summary>The property as errors name it ("collider", "colliders[1]").</summary>
-    public string Label => label;
 
     public ScenePlan Plan => plan;
 
     /// <summary>The object whose property this is.</summary>
     public SceneNode Node => node;
+
+    /// <summary>The property as errors name it ("collider", "colliders[1]").</summary>
+    public string Label => label;
 
     /// <summary>True when the property is an object; otherwise says so.</summary>
     public bool IsObject()

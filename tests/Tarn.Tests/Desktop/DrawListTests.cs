@@ -197,6 +197,123 @@ public class DrawListTests
         Assert.Equal(DrawList.NoLava, Collect(dry).LavaHeight);
     }
 
+    [Fact]
+    public void A_kept_list_takes_the_scene_afresh_only_when_its_renderers_change_and_follows_moves_without()
+    {
+        using var game = new TestGame(scene =>
+        {
+            Mesh(scene, "A", new Vector3(0f, 0f, 10f));
+            Mesh(scene, "B", new Vector3(1f, 0f, 10f));
+        });
+        var list = new DrawList();
+        list.Collect(game.Scene, View, looks);
+        list.Collect(game.Scene, View, looks);
+        Assert.Equal(1, list.Rebuilds);
+
+        game.Find("A").Transform.Position = new Vector3(-2f, 0f, 10f);
+        list.Collect(game.Scene, View, looks);
+        Assert.Equal(1, list.Rebuilds);
+        Assert.Equal(new[] { -2f, 1f }, DrawnXs(list));
+
+        game.Find("B").GetComponent<MeshRenderer>()!.Material = "wind";
+        list.Collect(game.Scene, View, looks);
+        Assert.Equal(2, list.Rebuilds);
+        Assert.Equal(1, list.TranslucentCount);
+
+        game.Find("A").SetActive(false);
+        list.Collect(game.Scene, View, looks);
+        Assert.Equal(new[] { 1f }, DrawnXs(list));
+
+        var c = Mesh(game.Scene, "C", new Vector3(3f, 0f, 10f));
+        list.Collect(game.Scene, View, looks);
+        Assert.Equal(new[] { 1f, 3f }, DrawnXs(list));
+        c.Size = new Vector3(2f, 2f, 2f);
+        list.Collect(game.Scene, View, looks);
+        Assert.Equal(new Vector3(4f, 0f, 10f), Vector3.Transform(new Vector3(0.5f, 0f, 0f), Assert.Single(list.Opaque.ToArray()).Model), new VectorTolerance());
+    }
+
+    [Fact]
+    public void A_child_moved_by_its_parent_is_placed_again()
+    {
+        using var game = new TestGame(scene =>
+        {
+            var parent = scene.CreateObject("Parent");
+            Mesh(scene, "Child", new Vector3(0f, 0f, 10f), parent: parent.Transform);
+        });
+        var list = new DrawList();
+        list.Collect(game.Scene, View, looks);
+        game.Find("Parent").Transform.Position = new Vector3(2f, 0f, 0f);
+        list.Collect(game.Scene, View, looks);
+        Assert.Equal(new[] { 2f }, DrawnXs(list));
+    }
+
+    [Fact]
+    public void Repeated_shapes_and_looks_share_one_group_whose_models_are_in_raylib_layout()
+    {
+        using var game = new TestGame(scene =>
+        {
+            Mesh(scene, "Box1", new Vector3(0f, 0f, 10f));
+            Mesh(scene, "Ball", new Vector3(1f, 0f, 10f), Primitive.Sphere);
+            Mesh(scene, "Box2", new Vector3(2f, 0f, 10f));
+            Mesh(scene, "Lava", new Vector3(3f, 0f, 10f), material: "lava");
+            Mesh(scene, "Box3", new Vector3(4f, 0f, 10f));
+            Mesh(scene, "Mirrored", new Vector3(5f, 0f, 10f)).Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        });
+        var batch = Collect(game).OpaqueBatch;
+        var groups = batch.Groups.ToArray();
+        Assert.Equal(4, groups.Length);
+        var boxes = groups[0];
+        Assert.Equal((MeshShape.Box, false, 0, 3), (boxes.Shape, boxes.Mirrored, boxes.Start, boxes.Count));
+        Assert.Equal((MeshShape.Box, true, 1), (groups[1].Shape, groups[1].Mirrored, groups[1].Count));
+        Assert.Equal((MeshShape.Sphere, 1), (groups[2].Shape, groups[2].Count));
+        Assert.Equal(looks.Find("lava"), groups[3].Look);
+        for (int i = 0; i < batch.Count; i++)
+        {
+            // Raylib's layout keeps the translation in the last column.
+            var model = batch.Models[i];
+            Assert.Equal(Centre(batch.Items[i]), new Vector3(model.M14, model.M24, model.M34));
+        }
+        Assert.Equal(new[] { 0f, 2f, 4f }, batch.Items[..3].ToArray().Select(item => Centre(item).X));
+    }
+
+    [Fact]
+    public void Shadow_casters_are_the_opaque_meshes_in_the_sun_s_volume_in_view_or_not()
+    {
+        using var game = new TestGame(scene =>
+        {
+            Mesh(scene, "Ahead", new Vector3(0f, 0f, 10f));
+            Mesh(scene, "Behind", new Vector3(0f, 0f, -5f));
+            Mesh(scene, "FarAway", new Vector3(0f, 0f, 90f));
+            Mesh(scene, "Wind", new Vector3(1f, 0f, 10f), material: "wind");
+        });
+        var list = new DrawList();
+        var sun = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+        list.Collect(game.Scene, View, looks, ShadowVolume.For(View, sun, 1024));
+        var casters = list.Casters.Items.ToArray().Select(item => Centre(item).Z).Order().ToArray();
+        Assert.Equal(new[] { -5f, 10f }, casters);
+        Assert.Equal(new[] { 0f, 0f, 1f }, DrawnXs(list));
+
+        list.Collect(game.Scene, View, looks);
+        Assert.Equal(0, list.Casters.Count);
+    }
+
+    [Fact]
+    public void The_shadow_volume_maps_its_centre_into_the_map_and_holds_what_is_above_it()
+    {
+        var sun = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+        var volume = ShadowVolume.For(View, sun, 1024);
+        var focus = new Vector3(0f, 0f, 0.6f * ShadowVolume.Reach);
+        var clip = Vector4.Transform(new Vector4(focus, 1f), volume.ViewProjection);
+        Assert.InRange(clip.X, -0.01f, 0.01f);
+        Assert.InRange(clip.Y, -0.01f, 0.01f);
+        Assert.InRange(clip.Z, -1f, 1f);
+        // Nearer the sun is nearer in depth.
+        var above = Vector4.Transform(new Vector4(focus - sun * 10f, 1f), volume.ViewProjection);
+        Assert.True(above.Z < clip.Z);
+        Assert.True(volume.Holds(focus - sun * 50f, 0.5f));
+        Assert.False(volume.Holds(focus + new Vector3(ShadowVolume.Reach * 3f, 0f, 0f), 0.5f));
+    }
+
     sealed class VectorTolerance : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;

@@ -48,4 +48,21 @@ public class DispatcherTests
         Assert.Equal(tick, Steps(d.TickSteps));
         Assert.Equal(after, Steps(d.AfterSteps));
     }
+
+    [Fact]
+    public void The_machinery_dispatcher_orbits_before_the_rotation_step_of_its_own_camera_and_runs_the_speed_machine_before_movement()
+    {
+        var level = File.ReadAllText(Path.Combine(AssetPaths.Find(), "scenes", "level4.json"));
+        using var game = new JsonGame(level, buildIndex: 4, more: Shipped.Prefabs);
+        game.Frame();
+        var d = game.Get<UpdateControl3>("Dispatcher");
+        Assert.Equal(
+            "CameraRotateAround.CameraRotateFixedUpdate CameraControlTPS.CameraUpdate DeadSphere.DeadSphereUpdate jump.JumpUpdate pause.PauseUpdate",
+            Steps(d.FrameSteps));
+        Assert.Equal("speedLevelButton.speedLevelButtonFixedUpdate PlayerControlTPS.Phisics", Steps(d.TickSteps));
+        Assert.Equal("CameraControlTPS.PhisicsLateUpdate", Steps(d.AfterSteps));
+        // The rotation step goes to the camera of the field "CameraControlTPS", the placement to "MainCameraControl".
+        Assert.Same(JsonGame.Field(d, "CameraControlTPS"), d.FrameSteps[1].Target);
+        Assert.Same(JsonGame.Field(d, "MainCameraControl"), d.AfterSteps[0].Target);
+    }
 }

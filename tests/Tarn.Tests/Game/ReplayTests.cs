@@ -1,8 +1,15 @@
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Tarn.Game.Arena;
+using Tarn.Game.Life;
+using Tarn.Game.Menus;
+using Tarn.Game.Scenery;
 using Tarn.Game.Training;
 using Tarn.Headless;
+using Tarn.Platform.Animation;
 using Tarn.Platform.Services;
+using Tarn.Tests.Menus;
 using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Game;
@@ -66,5 +73,110 @@ public class ReplayTests : IDisposable
         Assert.InRange(loadedAt * RunOptions.DefaultDt, 90.0, 360.0);
         Assert.Equal(2, frames[^1].GetProperty("scene").GetInt32());
         Assert.Equal(2, frames[^1].GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
+    }
+
+    [Fact]
+    public void The_box_arena_is_won_and_finished_from_the_start_and_opens_level_4()
+    {
+        // As a player comes to it: the menu's list reads the stored count (level 3 open), then level 3.
+        using var game = new GameRun();
+        game.Stored("""{"SaveCountUnlockedLevel":3}""").Start(0);
+        game.Frames(1);
+        Assert.Equal(3, LevelManager.CountUnlockedLevel);
+        game.Engine.LoadNow(3);
+        game.Engine.Controls.Sources.Add(new InputFileSource(InputFile.Load(Shipped.Replay("level3-finish.input")), e => UiLines.Apply(game.Engine, e)));
+        var sphere = game.Object("Sphere");
+        var iceFloor = game.Get<DestructIceBox>("IceFloor");
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+                game.Engine.Frame(RunOptions.DefaultDt);
+        }
+
+        Frames(1200);
+        Assert.False(iceFloor.OneToch); // the drop from the ledge broke the ice floor
+        Assert.Equal(25, sphere.GetComponent<DeadSphere>()!.SpherePointLife);
+
+        Frames(4600);
+        // Won: no box left, the count back at ten, the platform at the top, the respawn point moved up.
+        Assert.Equal(10f, boxesLevelScript.score);
+        Assert.Null(game.Find("Arena")!.GetComponent<boxesLevelScript>());
+        Assert.Equal(48.8f, game.Object("Arena").Transform.Position.Y, 3);
+        Assert.Equal(new Vector3(132.08f, 49.8f, -119.79f), sphere.GetComponent<DeadSphere>()!.pos);
+        // On the gold platform (x 126…134, z −103…−95, its top at 49.3), which has opened level 4.
+        var p = sphere.Transform.Position;
+        Assert.True(p.X > 126f && p.X < 134f && p.Z > -103f && p.Z < -95f && MathF.Abs(p.Y - 49.8f) < 0.1f, $"ended at {p}");
+        Assert.True(game.Get<Animator>("Course/Finish").Enabled);
+        Assert.Equal(4, game.Settings.GetInt("SaveCountUnlockedLevel"));
+    }
+
+    [Fact]
+    public void With_no_input_in_the_arena_the_time_runs_out_and_the_challenge_starts_again_with_ten_boxes()
+    {
+        var input = Path.Combine(dir, "arena.input");
+        File.WriteAllText(input, "0 Vertical 1\n900 Vertical 0\n");
+        var stdout = new MemoryStream();
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(
+            new RunOptions
+            {
+                Scene = 3,
+                Frames = 9000,
+                InputPath = input,
+                Watches = new[] { "static:boxesLevelScript.score", "Arena.boxesLevelScript.timeLeft", "ArenaHud/TryAgain.active", "ArenaCamera.active" },
+            },
+            new GameSetup { DataDir = Path.Combine(dir, "data") }, stdout, errors);
+        Assert.True(code == 0, errors.ToString());
+        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)[..^1]
+            .Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        float Time(JsonElement l) => l.GetProperty("Arena.boxesLevelScript.timeLeft").GetSingle();
+
+        int reset = lines.FindIndex(l => Time(l) == 200f);
+        Assert.True(reset > 0, "the countdown never ran out");
+        Assert.Equal(1f, Time(lines[reset - 1]));
+        Assert.Contains(lines.Take(reset), l => Time(l) == 119f);
+        Assert.True(lines[reset + 2].GetProperty("ArenaHud/TryAgain.active").GetBoolean()); // shown from the animation step after the trigger
+        Assert.True(lines[reset].GetProperty("ArenaCamera.active").GetBoolean());
+        Assert.All(lines.Skip(reset), l => Assert.Equal(10f, l.GetProperty("static:boxesLevelScript.score").GetSingle()));
+    }
+
+    [Fact]
+    public void The_machinery_course_is_finished_by_the_speed_machine_the_magnet_and_the_gear_and_opens_level_5()
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{"SaveCountUnlockedLevel":4}""");
+        var stdout = new MemoryStream();
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(
+            new RunOptions
+            {
+                Scene = 4,
+                Frames = 5740,
+                InputPath = Shipped.Replay("level4-finish.input"),
+                Watches = new[]
+                {
+                    "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.LifeSphere", "settings:SaveCountUnlockedLevel",
+                    "Gearworks/BigGear.Animator.State", "Sphere.DeadSphere.pos",
+                },
+            },
+            new GameSetup { DataDir = data }, stdout, errors);
+        Assert.True(code == 0, errors.ToString());
+        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        using var last = JsonDocument.Parse(lines[^2]);
+        var root = last.RootElement;
+        var p = root.GetProperty("Sphere.position");
+        var at = new System.Numerics.Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle());
+        // On the gold platform: 8 × 8 at (−78.14, 0.5, 34.04), turned to heading 40, its top at 1.
+        var local = at - new System.Numerics.Vector3(-78.14f, 0f, 34.04f);
+        float along = local.X * MathF.Sin(MathF.PI * 40f / 180f) + local.Z * MathF.Cos(MathF.PI * 40f / 180f);
+        float across = local.X * MathF.Cos(MathF.PI * 40f / 180f) - local.Z * MathF.Sin(MathF.PI * 40f / 180f);
+        Assert.True(MathF.Abs(along) < 4f && MathF.Abs(across) < 4f && MathF.Abs(at.Y - 1.5f) < 0.1f, $"ended at {at}");
+        Assert.Equal(25, root.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
+        // The gear turned, and the last respawn point is the checkpoint beyond the magnet's chasm.
+        Assert.Equal("turning", root.GetProperty("Gearworks/BigGear.Animator.State").GetString());
+        var respawn = root.GetProperty("Sphere.DeadSphere.pos");
+        Assert.True(MathF.Abs(respawn[0].GetSingle() + 92.75f) < 0.05f && MathF.Abs(respawn[2].GetSingle() - 17.58f) < 0.05f, respawn.ToString());
+        Assert.Equal(5, root.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
     }
 }
