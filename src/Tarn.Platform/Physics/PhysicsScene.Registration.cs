@@ -36,7 +36,7 @@ internal sealed partial class PhysicsScene
         // keeps its owner and its place on it, so its contacts (a sphere inside a volume) go on.
         if (obj.GetComponent<PhysicsBody>() is { Entry: not null })
         {
-            orderDirty = true;
+            depthsDirty = true;
             return;
         }
         scratchColliders.Clear();
