@@ -268,7 +268,8 @@ static class Program
     static double RunBare(World template, int ticks, Func<RigidBodyShape, bool> isTrigger, SpherePath path, bool staticsAtRest)
     {
         RigidBody? sphere = null;
-        using var world = new World { Gravity = template.Gravity, AllowDeactivation = staticsAtRest };
+        // Solved as the engine's world is: in a repeatable order.
+        using var world = new World { Gravity = template.Gravity, AllowDeactivation = staticsAtRest, SolveMode = template.SolveMode };
         foreach (var body in template.RigidBodies)
         {
             if (body == template.NullBody)

@@ -19,9 +19,9 @@ public sealed class GameSetup
     /// <summary>Links the game opens go to the desktop's opener (the window); otherwise they are only recorded (headless runs).</summary>
     public bool OpenLinks { get; init; }
 
-    static readonly Assembly Game = Assembly.Load("Tarn.Game");
+    static readonly Assembly GameScripts = Assembly.Load("Tarn.Game");
 
-    public static ScriptRegistry Scripts() => ScriptRegistry.FromAssemblies(Game);
+    public static ScriptRegistry Scripts() => ScriptRegistry.FromAssemblies(GameScripts);
 
     /// <summary>What a language asked for on the command line turns into, when the game has no texts in it.</summary>
     public string? LanguageNote(LanguageService language) =>
@@ -33,7 +33,7 @@ public sealed class GameSetup
     public Engine CreateEngine()
     {
         // A fresh run starts from the class-wide values the game began with.
-        ClassFields.Record(Game);
+        ClassFields.Record(GameScripts);
         ClassFields.ResetAll();
         // The scripts' own debug lines stay in the log; a player's terminal sees warnings only.
         var log = Log ?? new DebugLog(Console.Error, echoInfo: false);

@@ -53,6 +53,8 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilt
             Gravity = Gravity,
             // Only static colliders ever sleep: bodies are kept awake (triggers must see them every tick).
             AllowDeactivation = true,
+            // Solved in a repeatable order: otherwise a run depends on unrelated state in the process.
+            SolveMode = SolveMode.Deterministic,
         };
         world.BroadPhaseFilter = this;
         world.NarrowPhaseFilter = this;

@@ -179,4 +179,48 @@ public class ReplayTests : IDisposable
         Assert.True(MathF.Abs(respawn[0].GetSingle() + 92.75f) < 0.05f && MathF.Abs(respawn[2].GetSingle() - 17.58f) < 0.05f, respawn.ToString());
         Assert.Equal(5, root.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
     }
+
+    static int LastFrame(string replay) =>
+        File.ReadAllLines(Shipped.Replay(replay)).Where(l => l.Length > 0 && !l.StartsWith('#')).Max(l => int.Parse(l[..l.IndexOf(' ')]));
+
+    [Fact]
+    public void The_chasers_course_is_finished_through_the_speed_machine_and_opens_level_3()
+    {
+        // Level 1 was passed in an earlier run.
+        var data = Path.Combine(dir, "data2");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{"SaveCountUnlockedLevel":2}""");
+        var stdout = new MemoryStream();
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(
+            new RunOptions
+            {
+                Scene = 2,
+                // The recording ends a few seconds after the finish.
+                Frames = LastFrame("level2-finish.input") + 30,
+                InputPath = Shipped.Replay("level2-finish.input"),
+                Watches = new[] { "Sphere.position", "SpeedMachine/Volume.speedLevelButton.lerp", "Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel" },
+            },
+            new GameSetup { DataDir = data }, stdout, errors);
+        Assert.True(code == 0, errors.ToString());
+        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var frames = lines[..^1].Select(l => JsonDocument.Parse(l).RootElement).ToList();
+
+        // Seated in the speed machine, then thrown up onto the chaser platform (y 42, z −672…−602)
+        // and across it.
+        Assert.Contains(frames, f => f.GetProperty("SpeedMachine/Volume.speedLevelButton.lerp").GetBoolean());
+        var onThePlatform = frames.Where(f => f.GetProperty("Sphere.position").ValueKind == JsonValueKind.Array)
+            .Select(f => f.GetProperty("Sphere.position")).Select(p => (y: p[1].GetSingle(), z: p[2].GetSingle()))
+            .Where(p => MathF.Abs(p.y - 42.5f) < 0.2f && p.z > -672f && p.z < -602f).ToList();
+        Assert.Contains(onThePlatform, p => p.z < -650f);
+        Assert.Contains(onThePlatform, p => p.z > -610f);
+
+        // On the gold platform (x 114.7…122.7, z −460.4…−452.4, top 36.5), with every revive point.
+        var last = frames[^1];
+        var end = last.GetProperty("Sphere.position");
+        float x = end[0].GetSingle(), y = end[1].GetSingle(), z = end[2].GetSingle();
+        Assert.True(MathF.Abs(x - 118.665f) < 4f && z > -460.4f && z < -452.4f && MathF.Abs(y - 37f) < 0.1f, $"ended at ({x}, {y}, {z})");
+        Assert.Equal(25, last.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
+        Assert.Equal(3, last.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
+    }
 }

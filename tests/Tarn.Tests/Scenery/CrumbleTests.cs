@@ -177,4 +177,35 @@ public class CrumbleTests
         Assert.Single(scripts);
         Assert.Equal(new Vector3(0f, -0.5f, 0f), platform.Transform.Position);
     }
+
+    /// <summary>Lifts the sphere a little so that it lands on the platform again: a new touch.</summary>
+    static void TouchAgain(JsonGame game, string tag)
+    {
+        var sphere = game.Sphere();
+        sphere.Tag = tag;
+        sphere.Transform.Position = new Vector3(0f, 0.9f, 0f);
+        game.Frames(15);
+    }
+
+    // A second touch 2 s after the first: "Player" starts a second run (its drop finds the first
+    // run's body, its stop at 11 s finds none); "spher" on a touched platform starts nothing.
+    [Theory]
+    [InlineData("Player")]
+    [InlineData("spher")]
+    public void A_second_touch_runs_a_second_collapse_only_for_the_player(string tag)
+    {
+        using var game = Game(Platform);
+        var platform = game.Find("Floor");
+        Touched(game);
+        int start = game.Engine.Time.FrameCount;
+        game.Frames(LifeRig.FrameAt(2.0) - 15);
+        int running = game.Engine.Scene.Sequences.Count;
+        TouchAgain(game, tag);
+        Assert.Equal(tag == "Player" ? 1 : 0, game.Engine.Scene.Sequences.Count - running);
+        game.Frames(LifeRig.FrameAt(9.2) - (game.Engine.Time.FrameCount - start));
+        Assert.Null(platform.GetComponent<PhysicsBody>());
+        game.Frames(LifeRig.FrameAt(3.0));
+        Assert.Null(platform.GetComponent<PhysicsBody>());
+        Assert.Equal(0, game.Engine.ScriptErrors);
+    }
 }
