@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarn.Platform.Audio;
 using Tarn.Platform.Physics;
 using Tarn.Platform.Scripting;
 
@@ -18,9 +19,17 @@ public class WindLift : Behaviour
     float damping = 4.5f;
     float maxForce = 40f;
     float sideDamping = 3f;
+    [Optional] SoundSource rush;
 
     // The world's gravity, which the air cancels.
     const float Gravity = 9.81f;
+
+    // The rush of air as the sphere drops into a running column.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (blowing && rush != null && (other.CompareTag("Player") || other.CompareTag("spher")))
+            rush.Play();
+    }
 
     protected override void OnTriggerStay(Collider other)
     {

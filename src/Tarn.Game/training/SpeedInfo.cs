@@ -17,11 +17,7 @@ public class SpeedInfo : TrainingPrompt
     GameObject SetActiveObj;
     static readonly Wait Between = new(5f);
 
-    protected override void OnStart()
-    {
-        if (AnimStartTraining != null)
-            AnimStartTraining = AnimStartTraining.GetComponent<Animator>();
-    }
+    protected override void OnStart() => AnimStartTraining = AnimStartTraining.GetComponent<Animator>();
 
     protected override void OnTriggerEnter(Collider other)
     {

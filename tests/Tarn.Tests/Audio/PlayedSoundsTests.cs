@@ -28,18 +28,20 @@ public sealed class PlayedSoundsTests : IDisposable
     }
 
     [Fact]
-    public void The_first_course_replayed_sounds_its_ground_pickups_landings_jumps_checkpoints_and_finish_in_order_and_nothing_of_dying()
+    public void The_training_course_replayed_sounds_its_pickups_jumps_landings_spring_wind_checkpoint_blast_and_finish_in_order_and_nothing_of_dying()
     {
         game.Start(1);
         game.Engine.Audio.Backend = heard;
         var input = InputFile.Load(Shipped.Replay("level1-finish.input"));
         game.Engine.Controls.Sources.Add(new InputFileSource(input, e => UiLines.Apply(game.Engine, e)));
-        game.Frames(700);
+        // To the teleport, just before it loads level 2.
+        game.Frames(5900);
 
         var played = Played();
         // The core clips in the order they first sound on this replay (update with the replay):
-        // energy on the run-up, a step down, the jump over the gap, the checkpoints, the gold.
-        string[] core = ["ambience", "pickup", "land", "jump", "checkpoint", "finish"];
+        // energy on the run-up, the jump over the gap and its landing, the spring, the wind
+        // column, the checkpoint, the barrel's blast, the finish on the teleport's pad.
+        string[] core = ["ambience", "pickup", "jump", "land", "boing", "whoosh", "checkpoint", "blast", "finish"];
         Assert.True(core.SequenceEqual(FirstOf(played, core.ToHashSet())), string.Join(" ", played));
         Assert.Equal(1, played.Count(c => c == "ambience"));
         Assert.Equal(1, played.Count(c => c == "finish"));

@@ -24,7 +24,7 @@ public class ReplayTests : IDisposable
 
 
     /// <summary>Frames the training course's replay runs for: it reaches the teleport at about 99 s and level 2 loads.</summary>
-    public const int TrainingFrames = 6000;
+    public const int TrainingFrames = 6300;
 
     [Fact]
     public void The_training_course_is_played_prompt_by_prompt_into_the_teleport_without_a_death_and_level_2_loads()

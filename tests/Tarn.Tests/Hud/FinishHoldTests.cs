@@ -16,7 +16,7 @@ public sealed class FinishHoldTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Theory]
-    [MemberData(nameof(HudPauseTests.EveryLevel), MemberType = typeof(HudPauseTests))]
+    [MemberData(nameof(HudPauseTests.LevelsWithAFinishPanel), MemberType = typeof(HudPauseTests))]
     public void Steering_and_jumping_behind_the_finish_panel_neither_moves_the_sphere_off_nor_costs_a_revive_point(int level)
     {
         var devices = new FakeDevices();
@@ -50,7 +50,7 @@ public sealed class FinishHoldTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(HudPauseTests.EveryLevel), MemberType = typeof(HudPauseTests))]
+    [MemberData(nameof(HudPauseTests.LevelsWithAFinishPanel), MemberType = typeof(HudPauseTests))]
     public void The_finish_panel_has_no_empty_slot_where_a_hidden_button_was(int level)
     {
         game.Start(level);

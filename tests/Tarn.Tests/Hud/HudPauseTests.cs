@@ -41,6 +41,9 @@ public sealed class HudPauseTests : IDisposable
 
     public static TheoryData<int> EveryLevel() => new(Levels());
 
+    /// <summary>Every level but the training course, which ends in its teleport with no finish panel.</summary>
+    public static TheoryData<int> LevelsWithAFinishPanel() => new(Levels().Where(level => level != 1));
+
     void Start(int level)
     {
         game.Start(level);
@@ -168,7 +171,7 @@ public sealed class HudPauseTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(EveryLevel))]
+    [MemberData(nameof(LevelsWithAFinishPanel))]
     public void The_pause_menu_draws_above_the_finish_panel_and_takes_its_presses(int level)
     {
         Start(level);

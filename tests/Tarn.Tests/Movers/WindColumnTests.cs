@@ -38,6 +38,7 @@ public class WindColumnTests
         foreach (var p in path.Skip(LifeRig.FrameAt(2.0)))
             Assert.InRange(p.Y, core.Y - 0.8f, core.Y + 1.0f);
         Assert.True(path.Max(p => p.Y) < core.Y + 1.2f, "overshot the hover point");
+        Assert.Equal(1, game.Get<Tarn.Platform.Audio.SoundSource>("Wind1/Air").PlayCount); // the rush as it dropped in
     }
 
     [Fact]

@@ -236,7 +236,7 @@ public class TrainingPromptTests
             , { "name": "Final", "position": [0, 0.25, 8], "collider": { "type": "box", "size": [4, 0.5, 4] },
                 "components": [ { "class": "FinalText", "fields": { {{Window}} } },
                                 { "class": "AnimCloseSphereTraine", "fields": { "CoverSphereTrain": "@Cover", "animNext": ["anim:cover_close"] } } ] }
-            , { "name": "Cover", "position": [0, 5, 8] }
+            , { "name": "Cover", "position": [0, 5, 8], "children": [ { "name": "Closing", "active": false, "sound": { "clip": "whoosh", "playOnStart": true } } ] }
             """);
         game.Frames(2);
         game.Sphere().Transform.Position = new Vector3(0f, 1.05f, 8f);
@@ -248,6 +248,8 @@ public class TrainingPromptTests
         var cover = game.Find("Cover").GetComponent<Animator>();
         Assert.NotNull(cover);
         Assert.Equal("cover_close", cover!.Controller?.Name);
+        game.Frame();
+        Assert.True(game.Get<Tarn.Platform.Audio.SoundSource>("Cover/Closing").IsPlaying); // it closes with a rush of air
         // The sphere rests on the platform, touching it again and again: still one controller.
         MoveSphere(game, 0f, 0f);
         game.Frames(3);

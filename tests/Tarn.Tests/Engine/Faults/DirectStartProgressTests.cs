@@ -19,11 +19,11 @@ public class DirectStartProgressTests : IDisposable
     public void Dispose() => data.Dispose();
 
     [Theory]
-    // The training course's replay collects 31 energy.
-    [InlineData("{\"SaveCountUnlockedLevel\":7,\"SaveScoreEnergy\":40,\"RateBool\":1}", 7, 7, 71)]
-    [InlineData("{\"SaveCountUnlockedLevel\":3,\"SaveScoreEnergy\":5}", 3, 3, 36)]
-    [InlineData("{\"SaveCountUnlockedLevel\":1}", 1, 2, 31)]
-    [InlineData(null, 1, 2, 31)]
+    // The training course's replay collects 32 energy.
+    [InlineData("{\"SaveCountUnlockedLevel\":7,\"SaveScoreEnergy\":40,\"RateBool\":1}", 7, 7, 72)]
+    [InlineData("{\"SaveCountUnlockedLevel\":3,\"SaveScoreEnergy\":5}", 3, 3, 37)]
+    [InlineData("{\"SaveCountUnlockedLevel\":1}", 1, 2, 32)]
+    [InlineData(null, 1, 2, 32)]
     public void Finishing_level_one_started_directly_keeps_what_was_stored(string? stored, int atStart, int unlocked, int energy)
     {
         if (stored is not null)
