@@ -26,12 +26,19 @@ sealed class ArenaPilot : IInputSource
     const float LineUpZ = -120.3f;
     const float PushSpeed = 4f;
 
-    enum Phase { Course, CutScene, LineUp, Push, Lift, Bridge, Gold }
+    // Where the sphere comes back in the arena, before and after the win.
+    static readonly Vector3 Respawn = new(128.05f, 27.14f, -118.79f);
+    static readonly Vector3 RespawnLifted = new(132.08f, 49.8f, -119.79f);
+
+    /// <summary>Frames at rest on the respawn point before it moves: a respawn a frame early or late then plays the same.</summary>
+    const int RestFrames = 30;
+
+    enum Phase { Course, CutScene, Leave, Settle, LineUp, Push, Lift, LeaveLifted, SettleLifted, Bridge, Gold }
 
     readonly Engine engine;
     Phase phase;
     GameObject? sphere;
-    int lane = -1, revivePoints = 25, settled, lined;
+    int lane = -1, revivePoints = 25, settled, lined, rested;
     float h = float.NaN, v = float.NaN;
 
     public ArenaPilot(Engine engine) => this.engine = engine;
@@ -79,7 +86,7 @@ sealed class ArenaPilot : IInputSource
                 if (died)
                     CourseDeaths++;
                 if (!arenaCamera)
-                    phase = Phase.LineUp;
+                    phase = Phase.Leave;
                 Stick(c, frame, Vector2.Zero);
                 return;
         }
@@ -89,12 +96,40 @@ sealed class ArenaPilot : IInputSource
 
         switch (phase)
         {
+            case Phase.Leave:
+            case Phase.LeaveLifted:
+                // Over the west edge and down, to start from the respawn point whatever came before.
+                if (died)
+                {
+                    phase = phase == Phase.Leave ? Phase.Settle : Phase.SettleLifted;
+                    rested = 0;
+                }
+                Steer(c, frame, sphere.Transform.Position.Y > (phase == Phase.Leave ? 24f : 46f) ? new Vector2(-1f, 0f) : Vector2.Zero, 10f);
+                return;
+            case Phase.Settle:
+            case Phase.SettleLifted:
+                var spot3 = phase == Phase.Settle ? Respawn : RespawnLifted;
+                rested = Vector3.Distance(sphere.Transform.Position, spot3) < 0.05f && velocity.Length() < 0.05f ? rested + 1 : 0;
+                Stick(c, frame, Vector2.Zero);
+                if (rested >= RestFrames)
+                {
+                    phase = phase == Phase.Settle ? Phase.LineUp : Phase.Bridge;
+                    lane = -1;
+                }
+                return;
             case Phase.LineUp:
             case Phase.Push:
-                if (died || lane < 0)
+                if (died)
                 {
-                    phase = Phase.LineUp;
+                    phase = Phase.Settle;
+                    rested = 0;
+                    Stick(c, frame, Vector2.Zero);
+                    return;
+                }
+                if (lane < 0)
+                {
                     lane = NextLane(scene);
+                    lined = 0;
                     if (lane < 0)
                     {
                         Stick(c, frame, Vector2.Zero);
@@ -117,12 +152,12 @@ sealed class ArenaPilot : IInputSource
                 Steer(c, frame, wanted - flat, 1.5f);
                 return;
             case Phase.Lift:
-                // Still on the rising platform (or back on it from the upper respawn point) until it is up.
-                Arrive(c, frame, at, flat, new Vector2(130f, -117f), 2f);
+                // Hands off while the platform rises; once it is up, off its edge to come back at the upper respawn point.
+                Stick(c, frame, Vector2.Zero);
                 var arena = scene.Find("Arena")!;
-                settled = arena.Transform.Position.Y > 48.79f && sphere.Transform.Position.Y > 49f ? settled + 1 : 0;
+                settled = arena.Transform.Position.Y > 48.79f && sphere.Transform.Position.Y > 49f && velocity.Length() < 0.3f ? settled + 1 : 0;
                 if (settled > 30)
-                    phase = Phase.Bridge;
+                    phase = Phase.LeaveLifted;
                 return;
             case Phase.Bridge:
                 Arrive(c, frame, at, flat, new Vector2(130f, -105f), 3f);
