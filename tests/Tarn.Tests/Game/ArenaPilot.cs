@@ -13,10 +13,12 @@ namespace Tarn.Tests.Game;
 /// <summary>
 /// Plays level 3 as a careful player would and writes down what it pressed, in the input-file
 /// format: straight down the course (the gate, the pad, the drop through the ice floor) into the
-/// arena; then, lane by lane, it lines up behind a lane's two boxes, pushes them over the far edge
-/// and goes over with them, to come back at the arena's respawn point; once the platform has
-/// risen it rolls over the bridge and stops on the gold platform. Recording its controls gives
-/// level 3's replay; rerun it when the arena or the sphere's physics change.
+/// arena; off its west edge once, then lane by lane it lines up behind a lane's two boxes, pushes
+/// them over the far edge and goes over with them. Each run starts from rest on a respawn point
+/// (it keeps its hands off for a moment after each return), so a replay whose sphere comes back a
+/// frame early or late, or a hair aside, plays the run the same. Once the platform is up it goes
+/// off its edge once more, and from the upper respawn point over the bridge to the gold platform.
+/// Recording its controls gives level 3's replay; rerun it when the arena or the sphere's physics change.
 /// </summary>
 sealed class ArenaPilot : IInputSource
 {

@@ -1,8 +1,10 @@
+using System.Numerics;
 using Tarn.Game.Arena;
 using Tarn.Game.Life;
 using Tarn.Game.Menus;
 using Tarn.Headless;
 using Tarn.Tests.Menus;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Game;
 
@@ -47,10 +49,43 @@ public class ArenaPilotTests
         Assert.True(finished + 200 < Level3Frames, $"reached the gold platform only at frame {finished}");
     }
 
+    /// <summary>
+    /// The recorded finish is not a knife-edge: a sphere pushed 0.02 aside, on the course, in a
+    /// lane, on the rising platform or on the bridge, still wins and reaches the gold platform, so a
+    /// slight shift in the physics from elsewhere leaves the replay working.
+    /// </summary>
+    [Theory]
+    [InlineData(1000, 0.02f, 0f)]
+    [InlineData(2000, -0.02f, 0f)]
+    [InlineData(2900, 0f, 0.02f)]
+    [InlineData(4300, 0.02f, 0f)]
+    [InlineData(4900, 0f, -0.02f)]
+    public void The_recorded_finish_still_wins_with_the_sphere_nudged_aside(int frame, float dx, float dz)
+    {
+        using var game = new GameRun();
+        game.Stored("""{"SaveCountUnlockedLevel":3}""").Start(0);
+        game.Frames(1);
+        game.Engine.LoadNow(3);
+        game.Engine.Controls.Sources.Add(new InputFileSource(InputFile.Load(Shipped.Replay("level3-finish.input")), e => UiLines.Apply(game.Engine, e)));
+        var sphere = game.Object("Sphere");
+        for (int i = 0; i < Level3Frames; i++)
+        {
+            if (i == frame)
+                sphere.Transform.Position += new Vector3(dx, 0f, dz);
+            game.Engine.Frame(RunOptions.DefaultDt);
+        }
+
+        Assert.Null(game.Find("Arena")!.GetComponent<boxesLevelScript>());
+        Assert.Equal(48.8f, game.Object("Arena").Transform.Position.Y, 3);
+        var p = sphere.Transform.Position;
+        Assert.True(p.X > 126f && p.X < 134f && p.Z > -103f && p.Z < -95f && MathF.Abs(p.Y - 49.8f) < 0.1f, $"ended at {p}");
+        Assert.Equal(4, game.Settings.GetInt("SaveCountUnlockedLevel"));
+    }
+
     const string Header =
         "# Level 3 from the start to the gold platform, as ArenaPilotTests' steering player plays it (rerun that\n" +
         "# with TARN_RECORD_LEVEL3 set to rewrite this file): straight over the repeller gate, the lifter and the\n" +
-        "# drop that breaks the ice floor into the arena; then lane by lane it lines up behind a lane's two boxes,\n" +
-        "# pushes them over the far edge and goes over with them, back at the arena's respawn point each time;\n" +
-        "# when the platform is up, over the bridge to the gold platform.\n";
+        "# drop that breaks the ice floor into the arena; off its west edge once; then lane by lane it lines up\n" +
+        "# behind a lane's two boxes, pushes them over the far edge and goes over with them, each run from rest\n" +
+        "# at the arena's respawn point; off the lifted platform once, and over the bridge to the gold platform.\n";
 }
