@@ -1,5 +1,6 @@
 using Tarn.Headless;
 using Tarn.Tests.Scenes;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Faults;
 
@@ -86,8 +87,7 @@ public class ConfigFaultTests
 
     static (int Code, string Errors) Run(SceneAssetsFolder assets)
     {
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(new RunOptions { Scene = 1, Frames = 2 }, new GameSetup { AssetsDir = assets.Path, DataDir = Path.Combine(assets.Path, "data") }, new MemoryStream(), errors);
-        return (code, errors.ToString());
+        var run = HeadlessRun.Of(new RunOptions { Scene = 1, Frames = 2 }, new GameSetup { AssetsDir = assets.Path, DataDir = Path.Combine(assets.Path, "data") });
+        return (run.Code, run.Errors);
     }
 }
