@@ -115,13 +115,8 @@ public partial class FuzzTests : IDisposable
     {
         ClassFields.Record(Assembly.Load("Tarn.Game"));
         ClassFields.ResetAll();
-        var engine = new Engine(new EngineOptions
-        {
-            Scenes = Source(files),
-            Settings = new StoredSettings(Path.Combine(data.Path, "run"), new DebugLog()),
-            Log = new DebugLog(),
-            Seed = (ulong)seed,
-        });
+        // Script errors are counted, as in a run, not thrown.
+        var engine = TestEngine.Create(Source(files), Path.Combine(data.Path, "run"), new DebugLog(), throwScriptErrors: false, seed: (ulong)seed);
         try
         {
             engine.LoadNow(scene);
