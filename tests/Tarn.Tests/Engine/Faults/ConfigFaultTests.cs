@@ -69,6 +69,19 @@ public class ConfigFaultTests
         Assert.StartsWith(expected, errors);
     }
 
+    [Theory]
+    [InlineData("shaders/lit.fs", "shaders/lit.vs: is missing: nothing can be drawn")]
+    [InlineData("shaders/lit.vs", "shaders/lit.fs: is missing: nothing can be drawn")]
+    public void A_shaders_folder_without_both_shaders_is_an_error(string present, string expected)
+    {
+        using var assets = new SceneAssetsFolder().Write("scenes/level1.json", Scene).Write(present, "void main() {}");
+
+        var (code, errors) = Validate(assets);
+
+        Assert.Equal(1, code);
+        Assert.Equal(expected + "\n", errors.Replace("\r", ""));
+    }
+
     [Fact]
     public void The_shipped_config_and_materials_are_sound()
     {
