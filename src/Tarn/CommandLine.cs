@@ -81,7 +81,7 @@ static class CommandLine
         root.Subcommands.Add(screenshot);
 
         // tarn validate
-        var validate = new Command("validate", "Check every scene, prefab, animation, config and materials file; exit 0 when all are valid, 1 on any error, 2 when there is no assets folder.");
+        var validate = new Command("validate", "Check every scene, prefab, animation, config, materials and shader file; exit 0 when all are valid, 1 on any error, 2 when there is no assets folder.");
         validate.SetAction(r => ValidateCommand.Run(r.GetValue(assets), Console.Out, Console.Error));
         root.Subcommands.Add(validate);
 

@@ -29,10 +29,12 @@ public static class JsonText
     {
         where = null;
         problem = "";
+        // Transcoded once, for the parse and the check of its strings.
+        byte[] bytes = Encoding.UTF8.GetBytes(text);
         try
         {
-            using var document = JsonDocument.Parse(text, Options);
-            if (FirstBadString(text, out problem) is { } bad)
+            using var document = JsonDocument.Parse(bytes, Options);
+            if (FirstBadString(bytes, out problem) is { } bad)
             {
                 where = bad;
                 return null;
@@ -42,7 +44,7 @@ public static class JsonText
         catch (InvalidOperationException)
         {
             // Met while comparing keys for duplicates.
-            where = FirstBadString(text, out problem);
+            where = FirstBadString(bytes, out problem);
             return null;
         }
         catch (JsonException error)
@@ -61,10 +63,9 @@ public static class JsonText
     /// Where the first string or key starts that is too long to be a name or a text, or that
     /// escapes half a surrogate pair; null when every one is sound.
     /// </summary>
-    static string? FirstBadString(string text, out string problem)
+    static string? FirstBadString(byte[] bytes, out string problem)
     {
         problem = "";
-        byte[] bytes = Encoding.UTF8.GetBytes(text);
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         while (reader.Read())
         {

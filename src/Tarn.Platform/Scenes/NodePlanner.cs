@@ -193,7 +193,7 @@ internal sealed class NodePlanner(ScenePlan plan, ScriptRegistry scripts)
 
     void CheckRules(FieldInfo info, Setting value, string field, SceneNode node)
     {
-        foreach (var rule in info.GetCustomAttributes<FieldRuleAttribute>())
+        foreach (var rule in ScriptFields.Rules(info))
             if (rule.Check(value.Value) is { } message)
                 plan.Error(value.Origin, field, message, node);
     }
@@ -207,22 +207,20 @@ internal sealed class NodePlanner(ScenePlan plan, ScriptRegistry scripts)
     {
         if (plan.StandalonePrefab)
             return;
-        foreach (var info in ScriptFields.Of(type))
+        foreach (var info in ScriptFields.RequiredReferences(type))
         {
-            if (!ScriptFields.IsReference(info.FieldType) || info.IsDefined(typeof(OptionalAttribute)))
-                continue;
-            string field = $"{entry.Label}.fields.{info.Name}";
+            string Field() => $"{entry.Label}.fields.{info.Name}";
             if (!entry.Fields.TryGetValue(info.Name, out var value))
-                plan.Error(entry.Origin, field, $"{type.Name} needs this {ScriptFields.ReferenceKind(info.FieldType)}, and the scene does not set it", node);
+                plan.Error(entry.Origin, Field(), $"{type.Name} needs this {ScriptFields.ReferenceKind(info.FieldType)}, and the scene does not set it", node);
             else if (value.Value.ValueKind == JsonValueKind.Null)
-                plan.Error(value.Origin, field, $"{type.Name} needs this {ScriptFields.ReferenceKind(info.FieldType)}; it cannot be null", node);
+                plan.Error(value.Origin, Field(), $"{type.Name} needs this {ScriptFields.ReferenceKind(info.FieldType)}; it cannot be null", node);
             else if (value.Value.ValueKind == JsonValueKind.Array)
             {
                 int index = 0;
                 foreach (var item in value.Value.EnumerateArray())
                 {
                     if (item.ValueKind == JsonValueKind.Null)
-                        plan.Error(value.Origin, $"{field}[{index}]", $"{type.Name} needs every item of this list; it cannot be null", node);
+                        plan.Error(value.Origin, $"{Field()}[{index}]", $"{type.Name} needs every item of this list; it cannot be null", node);
                     index++;
                 }
             }

@@ -42,6 +42,36 @@ public static class ScriptFields
         return null;
     }
 
+    static readonly Dictionary<Type, FieldInfo[]> required = new();
+    static readonly Dictionary<FieldInfo, FieldRuleAttribute[]> rules = new();
+
+    /// <summary>The reference fields a scene must set: every one not marked <see cref="OptionalAttribute"/>. Looked up once per class.</summary>
+    internal static FieldInfo[] RequiredReferences(Type type)
+    {
+        var fields = Of(type);
+        lock (gate)
+        {
+            if (required.TryGetValue(type, out var known))
+                return known;
+            var result = fields.Where(f => IsReference(f.FieldType) && !f.IsDefined(typeof(OptionalAttribute))).ToArray();
+            required[type] = result;
+            return result;
+        }
+    }
+
+    /// <summary>The value rules a field carries. Looked up once per field.</summary>
+    internal static FieldRuleAttribute[] Rules(FieldInfo field)
+    {
+        lock (gate)
+        {
+            if (rules.TryGetValue(field, out var known))
+                return known;
+            var result = field.GetCustomAttributes<FieldRuleAttribute>().ToArray();
+            rules[field] = result;
+            return result;
+        }
+    }
+
     /// <summary>A reference to a scene's object or component, or an array or list of them: what a scene must set unless marked optional.</summary>
     public static bool IsReference(Type type)
     {

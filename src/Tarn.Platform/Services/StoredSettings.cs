@@ -268,17 +268,23 @@ public sealed class StoredSettings
             + "Left it in place and started from defaults; changes this run will not be saved.");
     }
 
+    /// <summary>True (said once) when this run may not save: a bad file could neither be read nor moved aside.</summary>
+    private bool SavingBlocked()
+    {
+        if (saveBlockedReason == null)
+            return false;
+        if (!saveBlockedReported)
+        {
+            saveBlockedReported = true;
+            log.Warn($"Not saving settings: {saveBlockedReason}. Changes are kept in memory for this run.");
+        }
+        return true;
+    }
+
     private void Save()
     {
-        if (saveBlockedReason != null)
-        {
-            if (!saveBlockedReported)
-            {
-                saveBlockedReported = true;
-                log.Warn($"Not saving settings: {saveBlockedReason}. Changes are kept in memory for this run.");
-            }
+        if (SavingBlocked())
             return;
-        }
 
         string temp = Path.Combine(DataDir, TempFileName(Guid.NewGuid().ToString("N")));
         try
@@ -293,10 +299,16 @@ public sealed class StoredSettings
             if (held is not null)
                 RemoveStaleTempFiles();
 
-            // What other processes saved meanwhile, with this process's own changes over it.
+            // What other processes saved meanwhile, with this process's own changes over it. A
+            // file damaged since is moved aside, and what this process last knew stands in for it;
+            // one that could not be moved stays untouched.
             var merged = new Dictionary<string, int>(StringComparer.Ordinal);
             if (!clearedAll && !Read(merged))
-                merged.Clear();
+            {
+                if (SavingBlocked())
+                    return;
+                merged = new Dictionary<string, int>(values, StringComparer.Ordinal);
+            }
             foreach (var (key, value) in changed)
                 merged[key] = value;
 

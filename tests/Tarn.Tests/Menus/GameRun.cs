@@ -36,17 +36,8 @@ public sealed class GameRun : IDisposable
         Log = new DebugLog();
         Urls = new RecordingUrlOpener(Log);
         Ads = new SimulatedAdvertising(ads ?? AdvertisingMode.Never);
-        Engine = new Engine(new EngineOptions
-        {
-            Scenes = scenes ?? new SceneFileSource(Shipped.Assets, JsonGame.Scripts),
-            Settings = new StoredSettings(dataDir, Log),
-            Log = Log,
-            Language = new LanguageService(lang),
-            Ads = Ads,
-            Urls = Urls,
-            Config = config ?? GameConfig.Load(Shipped.Assets),
-            ThrowScriptErrors = true,
-        });
+        Engine = TestEngine.Create(scenes ?? new SceneFileSource(Shipped.Assets, JsonGame.Scripts), dataDir, Log,
+            ads: Ads, language: new LanguageService(lang), urls: Urls, config: config ?? GameConfig.Load(Shipped.Assets));
         Engine.LoadNow(buildIndex);
         return this;
     }

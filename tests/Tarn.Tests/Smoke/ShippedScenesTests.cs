@@ -4,6 +4,7 @@ using Tarn.Platform.Objects;
 using Tarn.Platform.Scenes;
 using Tarn.Platform.Scripting;
 using Tarn.Platform.Services;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Smoke;
 
@@ -34,13 +35,7 @@ public class ShippedScenesTests
     {
         ClassFields.ResetAll();
         var log = new DebugLog();
-        var engine = new Engine(new EngineOptions
-        {
-            Scenes = new SceneFileSource(Assets, GameSetup.Scripts()),
-            Settings = new StoredSettings(Directory.CreateTempSubdirectory("tarn-smoke-").FullName, log),
-            Log = log,
-            ThrowScriptErrors = true,
-        });
+        var engine = TestEngine.Create(new SceneFileSource(Assets, GameSetup.Scripts()), Directory.CreateTempSubdirectory("tarn-smoke-").FullName, log);
         engine.LoadNow(buildIndex);
         for (int frame = 0; frame < 600; frame++)
         {

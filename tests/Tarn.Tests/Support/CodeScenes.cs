@@ -38,13 +38,7 @@ public sealed class TestGame : IDisposable
     {
         Dt = dt;
         Log = new DebugLog();
-        Engine = new Engine(new EngineOptions
-        {
-            Scenes = new CodeScenes().Add(1, build),
-            Settings = new StoredSettings(dataDir, Log),
-            Log = Log,
-            ThrowScriptErrors = true,
-        });
+        Engine = TestEngine.Create(new CodeScenes().Add(1, build), dataDir, Log);
         Engine.LoadNow(1);
     }
 

@@ -1,5 +1,6 @@
 using Tarn.Headless;
 using Tarn.Tests.Scenes;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Faults;
 
@@ -68,6 +69,19 @@ public class ConfigFaultTests
         Assert.StartsWith(expected, errors);
     }
 
+    [Theory]
+    [InlineData("shaders/lit.fs", "shaders/lit.vs: is missing: nothing can be drawn")]
+    [InlineData("shaders/lit.vs", "shaders/lit.fs: is missing: nothing can be drawn")]
+    public void A_shaders_folder_without_both_shaders_is_an_error(string present, string expected)
+    {
+        using var assets = new SceneAssetsFolder().Write("scenes/level1.json", Scene).Write(present, "void main() {}");
+
+        var (code, errors) = Validate(assets);
+
+        Assert.Equal(1, code);
+        Assert.Equal(expected + "\n", errors.Replace("\r", ""));
+    }
+
     [Fact]
     public void The_shipped_config_and_materials_are_sound()
     {
@@ -86,8 +100,7 @@ public class ConfigFaultTests
 
     static (int Code, string Errors) Run(SceneAssetsFolder assets)
     {
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(new RunOptions { Scene = 1, Frames = 2 }, new GameSetup { AssetsDir = assets.Path, DataDir = Path.Combine(assets.Path, "data") }, new MemoryStream(), errors);
-        return (code, errors.ToString());
+        var run = HeadlessRun.Of(new RunOptions { Scene = 1, Frames = 2 }, new GameSetup { AssetsDir = assets.Path, DataDir = Path.Combine(assets.Path, "data") });
+        return (run.Code, run.Errors);
     }
 }

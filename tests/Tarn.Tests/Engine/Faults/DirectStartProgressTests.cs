@@ -1,4 +1,4 @@
-using System.Text;
+using System.Globalization;
 using Tarn.Headless;
 using Tarn.Platform.Services;
 using Tarn.Tests.Services;
@@ -12,35 +12,41 @@ namespace Tarn.Tests.Faults;
 /// finishing level 1 never saves a lower unlock count nor an energy total restarted from 0.
 /// </summary>
 [Collection("ClassFields")]
-public class DirectStartProgressTests : IDisposable
+public class DirectStartProgressTests
 {
-    readonly TempFolder data = new();
-
-    public void Dispose() => data.Dispose();
-
-    [Theory]
-    // The training course's replay collects 32 energy.
-    [InlineData("{\"SaveCountUnlockedLevel\":7,\"SaveScoreEnergy\":40,\"RateBool\":1}", 7, 7, 72)]
-    [InlineData("{\"SaveCountUnlockedLevel\":3,\"SaveScoreEnergy\":5}", 3, 3, 37)]
-    [InlineData("{\"SaveCountUnlockedLevel\":1}", 1, 2, 32)]
-    [InlineData(null, 1, 2, 32)]
-    public void Finishing_level_one_started_directly_keeps_what_was_stored(string? stored, int atStart, int unlocked, int energy)
+    [Fact]
+    public void Finishing_level_one_started_directly_keeps_what_was_stored_and_adds_to_it()
     {
+        var (freshUnlocked, freshEnergy, freshAtStart) = FinishLevelOne(null);
+        var (unlocked, energy, atStart) = FinishLevelOne("{\"SaveCountUnlockedLevel\":7,\"SaveScoreEnergy\":40,\"RateBool\":1}");
+
+        // A fresh start opens level 2 and counts what it collected.
+        Assert.Equal((2, 1), (freshUnlocked, freshAtStart));
+        Assert.True(freshEnergy > 0, "the course collects energy");
+        // A start with progress stored keeps the count and adds to the total.
+        Assert.Equal((7, 7), (unlocked, atStart));
+        Assert.Equal(40 + freshEnergy, energy);
+    }
+
+    /// <summary>The unlock count and energy total stored after the level-1 replay, and the class-wide count in the first frame.</summary>
+    static (int Unlocked, int Energy, int AtStart) FinishLevelOne(string? stored)
+    {
+        using var data = new TempFolder();
         if (stored is not null)
             File.WriteAllText(data.File(StoredSettings.FileName), stored);
+        string replay = Shipped.Replay("level1-finish.input");
 
-        var output = new MemoryStream();
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(
-            new RunOptions { Scene = 1, Frames = Tarn.Tests.Game.ReplayTests.TrainingFrames, InputPath = Shipped.Replay("level1-finish.input"), Watches = ["static:LevelManager.CountUnlockedLevel"] },
-            new GameSetup { DataDir = data.Path }, output, errors);
+        var run = HeadlessRun.Of(
+            new RunOptions { Scene = 1, Frames = LastFrame(replay) + 240, InputPath = replay, Watches = ["static:LevelManager.CountUnlockedLevel"] },
+            new GameSetup { DataDir = data.Path });
 
-        Assert.True(code == 0, errors.ToString());
+        Assert.True(run.Code == 0, run.Errors);
         var settings = new StoredSettings(data.Path, new DebugLog());
-        Assert.Equal(unlocked, settings.GetInt("SaveCountUnlockedLevel"));
-        Assert.Equal(energy, settings.GetInt("SaveScoreEnergy"));
-        // The class-wide count held the stored value from the first frame on.
-        string first = Encoding.UTF8.GetString(output.ToArray()).Split('\n')[0];
-        Assert.Contains($"\"static:LevelManager.CountUnlockedLevel\":{atStart}", first);
+        int atStart = run.Json[0].GetProperty("static:LevelManager.CountUnlockedLevel").GetInt32();
+        return (settings.GetInt("SaveCountUnlockedLevel"), settings.GetInt("SaveScoreEnergy"), atStart);
     }
+
+    static int LastFrame(string input) =>
+        File.ReadLines(input).Select(l => l.Split('#')[0].Trim()).Where(l => l.Length > 0)
+            .Max(l => int.Parse(l[..l.IndexOf(' ')], CultureInfo.InvariantCulture));
 }

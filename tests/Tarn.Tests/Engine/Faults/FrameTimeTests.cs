@@ -1,6 +1,6 @@
-using System.Text;
 using Tarn.Headless;
 using Tarn.Tests.Scenes;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Faults;
 
@@ -42,9 +42,7 @@ public class FrameTimeTests
     static (int Code, string Output, string Errors) Run(double dt)
     {
         using var assets = new SceneAssetsFolder().Write("scenes/level1.json", "{'objects': [{'name': 'A', 'collider': {'type': 'sphere'}, 'body': {}}]}");
-        var output = new MemoryStream();
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(new RunOptions { Scene = 1, Frames = 30, Dt = dt }, new GameSetup { AssetsDir = assets.Path, DataDir = Path.Combine(assets.Path, "data") }, output, errors);
-        return (code, Encoding.UTF8.GetString(output.ToArray()), errors.ToString().Replace("\r", ""));
+        var run = HeadlessRun.Of(new RunOptions { Scene = 1, Frames = 30, Dt = dt }, new GameSetup { AssetsDir = assets.Path, DataDir = Path.Combine(assets.Path, "data") });
+        return (run.Code, run.Output, run.Errors);
     }
 }

@@ -12,7 +12,7 @@ using Tarn.Tests.Support;
 namespace Tarn.Tests.Faults;
 
 /// <summary>
-/// Seeded mutants of the shipped scenes, prefabs, animations and of a settings file: checking
+/// Seeded mutants of the shipped scenes, prefabs, animations, config, materials and of a settings file: checking
 /// and running each one ends in a clean refusal or a run, never a crash or a hang. A longer
 /// hunt: <c>TARN_FUZZ_SEED=7 TARN_FUZZ_MUTANTS=5000 dotnet test --filter FuzzTests</c>.
 /// </summary>
@@ -103,6 +103,28 @@ public partial class FuzzTests : IDisposable
     static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), System.Globalization.CultureInfo.InvariantCulture, out int value) ? value : fallback;
 
+    [Fact]
+    public void Mutated_config_and_materials_files_are_errors_of_validate_never_a_crash()
+    {
+        string config = File.ReadAllText(Path.Combine(Shipped.Assets, "config.json"));
+        string materials = File.ReadAllText(Path.Combine(Shipped.Assets, "materials.json"));
+        var random = new Random(Seed + 2);
+        for (int i = 0; i < SceneMutants / 4; i++)
+        {
+            string dir = Path.Combine(data.Path, "assets" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(Path.Combine(dir, "scenes"));
+            File.WriteAllText(Path.Combine(dir, "scenes", "level1.json"), "{\"objects\": [{\"name\": \"A\"}]}");
+            File.WriteAllText(Path.Combine(dir, "config.json"), random.Next(2) == 0 ? Mutate(config, random) : config);
+            File.WriteAllText(Path.Combine(dir, "materials.json"), Mutate(materials, random));
+
+            var errors = new StringWriter();
+            int code = Within($"config and materials mutant {i}", () => ValidateCommand.Run(dir, new StringWriter(), errors));
+
+            Assert.True(code is 0 or 1, $"mutant {i}: exit {code}: {errors}");
+            Assert.Equal(code == 1, errors.ToString().Length > 0);
+        }
+    }
+
     /// <summary>True when the scene and everything it uses is sound; false when it is refused with errors.</summary>
     static bool Check(Dictionary<string, string> files, int scene)
     {
@@ -115,13 +137,8 @@ public partial class FuzzTests : IDisposable
     {
         ClassFields.Record(Assembly.Load("Tarn.Game"));
         ClassFields.ResetAll();
-        var engine = new Engine(new EngineOptions
-        {
-            Scenes = Source(files),
-            Settings = new StoredSettings(Path.Combine(data.Path, "run"), new DebugLog()),
-            Log = new DebugLog(),
-            Seed = (ulong)seed,
-        });
+        // Script errors are counted, as in a run, not thrown.
+        var engine = TestEngine.Create(Source(files), Path.Combine(data.Path, "run"), new DebugLog(), throwScriptErrors: false, seed: (ulong)seed);
         try
         {
             engine.LoadNow(scene);

@@ -1,6 +1,7 @@
 using Tarn.Headless;
 using Tarn.Platform.Scenes;
 using Tarn.Tests.Scenes;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Faults;
 
@@ -48,12 +49,11 @@ public class LoneSurrogateTests
     public void Run_refuses_the_scene_with_the_same_error(string file, string text, string scene, string expected)
     {
         using var assets = Assets(file, text, scene);
-        var errors = new StringWriter();
 
-        int code = HeadlessRunner.Run(new RunOptions { Scene = 1, Frames = 2 }, new GameSetup { AssetsDir = assets.Path, DataDir = Path.Combine(assets.Path, "data") }, new MemoryStream(), errors);
+        var run = HeadlessRun.Of(new RunOptions { Scene = 1, Frames = 2 }, new GameSetup { AssetsDir = assets.Path, DataDir = Path.Combine(assets.Path, "data") });
 
-        Assert.Equal(2, code);
-        Assert.Contains(expected, errors.ToString());
+        Assert.Equal(2, run.Code);
+        Assert.Contains(expected, run.Errors);
     }
 
     [Fact]

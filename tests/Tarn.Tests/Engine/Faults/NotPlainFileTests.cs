@@ -3,6 +3,7 @@ using System.Text;
 using Tarn.Headless;
 using Tarn.Platform.Services;
 using Tarn.Tests.Scenes;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Faults;
 
@@ -90,8 +91,7 @@ public class NotPlainFileTests : IDisposable
 
     (int Code, string Errors) Run(string? input = null)
     {
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(new RunOptions { Scene = 1, Frames = 2, InputPath = input }, new GameSetup { AssetsDir = assets.Path, DataDir = At("data") }, new MemoryStream(), errors);
-        return (code, errors.ToString());
+        var run = HeadlessRun.Of(new RunOptions { Scene = 1, Frames = 2, InputPath = input }, new GameSetup { AssetsDir = assets.Path, DataDir = At("data") });
+        return (run.Code, run.Errors);
     }
 }

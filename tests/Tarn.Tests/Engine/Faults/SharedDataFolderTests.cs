@@ -63,6 +63,24 @@ public class SharedDataFolderTests : IDisposable
     }
 
     [Fact]
+    public void A_file_damaged_after_the_start_is_moved_aside_and_the_save_keeps_what_this_process_knew()
+    {
+        string file = Path.Combine(Dir, StoredSettings.FileName);
+        File.WriteAllText(file, "{\"SaveCountUnlockedLevel\":4}");
+        var log = new DebugLog();
+        var settings = Open(log);
+        File.WriteAllText(file, "{\"SaveCountUnl");
+
+        settings.SetInt("RateBool", 1);
+
+        Assert.Equal("{\"SaveCountUnl", File.ReadAllText(file + ".corrupt-1"));
+        var stored = Open();
+        Assert.Equal(4, stored.GetInt("SaveCountUnlockedLevel"));
+        Assert.Equal(1, stored.GetInt("RateBool"));
+        Assert.Contains("moved it to", Assert.Single(log.Warnings));
+    }
+
+    [Fact]
     public void Delete_all_clears_what_every_process_saved()
     {
         var one = Open();

@@ -1,6 +1,6 @@
-using System.Text;
 using Tarn.Headless;
 using Tarn.Tests.Scenes;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.UI;
 
@@ -37,15 +37,8 @@ public class UiRunTests : IDisposable
 
     (int Code, string[] Lines, string Errors) Run(int frames, string[] watches, string input)
     {
-        string inputPath = Path.Combine(dataDir, "input.txt");
-        File.WriteAllText(inputPath, input);
-        var stdout = new MemoryStream();
-        var stderr = new StringWriter();
-        int code = HeadlessRunner.Run(
-            new RunOptions { Scene = 1, Frames = frames, Watches = watches, InputPath = inputPath },
-            new GameSetup { AssetsDir = assets.Path, DataDir = Path.Combine(dataDir, "data") },
-            stdout, stderr);
-        return (code, Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries), stderr.ToString());
+        var run = HeadlessRun.Of(new RunOptions { Scene = 1, Frames = frames, Watches = watches }, new GameSetup { AssetsDir = assets.Path, DataDir = Path.Combine(dataDir, "data") }, input, dataDir);
+        return (run.Code, run.Lines, run.Errors);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Tarn.Platform;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scenes;
 using Tarn.Platform.Services;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Scenes;
 
@@ -13,13 +14,7 @@ public sealed class SceneHost : IDisposable
     public SceneHost(ISceneSource scenes)
     {
         Log = new DebugLog();
-        Engine = new Engine(new EngineOptions
-        {
-            Scenes = scenes,
-            Settings = new StoredSettings(dataDir, Log),
-            Log = Log,
-            ThrowScriptErrors = true,
-        });
+        Engine = TestEngine.Create(scenes, dataDir, Log);
     }
 
     /// <summary>The scripts of this test assembly.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Tarn.Headless;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Game;
 
@@ -15,16 +15,9 @@ public class CourseRunTests : IDisposable
 
     List<JsonElement> Run(int frames, string input, params string[] watches)
     {
-        var inputPath = Path.Combine(dir, "input.txt");
-        File.WriteAllText(inputPath, input);
-        var stdout = new MemoryStream();
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(
-            new RunOptions { Scene = 1, Frames = frames, InputPath = inputPath, Watches = watches },
-            new GameSetup { DataDir = Path.Combine(dir, "data") }, stdout, errors);
-        Assert.True(code == 0, errors.ToString());
-        return Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var run = HeadlessRun.Of(new RunOptions { Scene = 1, Frames = frames, Watches = watches }, new GameSetup { DataDir = Path.Combine(dir, "data") }, input, dir);
+        Assert.True(run.Code == 0, run.Errors);
+        return run.Json;
     }
 
     static Vector3 V(JsonElement line, string watch)

@@ -55,14 +55,11 @@ public class SceneLifecycleTests
         ClassFields.ResetAll();
         var log = new List<string>();
         var dir = Directory.CreateTempSubdirectory("tarn-load-").FullName;
-        var engine = new Tarn.Platform.Engine(new EngineOptions
-        {
-            Scenes = new CodeScenes()
+        var engine = TestEngine.Create(
+            new CodeScenes()
                 .Add(1, s => { var t = s.CreateObject("T").AddComponent<Tally>(); t.Seen = log; t.LoadAt = 1; })
                 .Add(2, s => { var t = s.CreateObject("T").AddComponent<Tally>(); t.Seen = log; }),
-            Settings = new StoredSettings(dir, new DebugLog()),
-            ThrowScriptErrors = true,
-        });
+            dir, new DebugLog());
         engine.LoadNow(1);
         for (int i = 0; i < 3; i++)
             engine.Frame(0.02);
@@ -77,14 +74,7 @@ public class SceneLifecycleTests
     {
         var dir = Directory.CreateTempSubdirectory("tarn-load-").FullName;
         var log = new DebugLog();
-        var engine = new Tarn.Platform.Engine(new EngineOptions
-        {
-            Scenes = new CodeScenes()
-                .Add(0, s => s.CreateObject("Menu").AddComponent<Tally>().LoadAt = 0),
-            Settings = new StoredSettings(dir, log),
-            Log = log,
-            ThrowScriptErrors = true,
-        });
+        var engine = TestEngine.Create(new CodeScenes().Add(0, s => s.CreateObject("Menu").AddComponent<Tally>().LoadAt = 0), dir, log);
         engine.LoadNow(0);
         engine.Frame(0.02); // asks for scene 2, which does not exist
         Assert.Equal(0, engine.Scenes.Active);

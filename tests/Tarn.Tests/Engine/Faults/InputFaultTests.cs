@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using System.Text;
 using Tarn.Headless;
 using Tarn.Platform.Input;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Faults;
 
@@ -82,15 +82,12 @@ public class InputFaultTests : IDisposable
     public void An_input_file_that_is_not_there_is_an_error_naming_it()
     {
         string missing = Path.Combine(dir, "missing.input");
-        var stdout = new MemoryStream();
-        var errors = new StringWriter();
+        var run = HeadlessRun.Of(new RunOptions { Scene = 1, Frames = 10, InputPath = missing }, new GameSetup { DataDir = Path.Combine(dir, "data") });
 
-        int code = HeadlessRunner.Run(new RunOptions { Scene = 1, Frames = 10, InputPath = missing }, new GameSetup { DataDir = Path.Combine(dir, "data") }, stdout, errors);
-
-        Assert.Equal(2, code);
-        Assert.Contains(missing, errors.ToString());
-        Assert.Contains("cannot be read", errors.ToString());
-        Assert.Equal(0, stdout.Length);
+        Assert.Equal(2, run.Code);
+        Assert.Contains(missing, run.Errors);
+        Assert.Contains("cannot be read", run.Errors);
+        Assert.Equal("", run.Output);
     }
 
     /// <summary>
@@ -141,14 +138,7 @@ public class InputFaultTests : IDisposable
 
     (int code, string output, string errors) Run(int frames, string[] watches, string input)
     {
-        string path = Path.Combine(dir, "input.txt");
-        File.WriteAllText(path, input);
-        var stdout = new MemoryStream();
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(
-            new RunOptions { Scene = 1, Frames = frames, Watches = watches, InputPath = path },
-            new GameSetup { DataDir = Path.Combine(dir, "data") },
-            stdout, errors);
-        return (code, Encoding.UTF8.GetString(stdout.ToArray()), errors.ToString());
+        var run = HeadlessRun.Of(new RunOptions { Scene = 1, Frames = frames, Watches = watches }, new GameSetup { DataDir = Path.Combine(dir, "data") }, input, dir);
+        return (run.Code, run.Output, run.Errors);
     }
 }

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Tarn.Headless;
 using Tarn.Platform.Scenes;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Faults;
 
@@ -45,14 +46,11 @@ public partial class AllErrorsSceneTests
     [Fact]
     public void Running_it_is_refused_with_every_mistake_named_once()
     {
-        var stdout = new MemoryStream();
-        var errors = new StringWriter();
+        var run = HeadlessRun.Of(new RunOptions { Scene = 1, Frames = 10 }, new GameSetup { AssetsDir = Fixture(), DataDir = Path.Combine(Path.GetTempPath(), "tarn-all-errors-" + Guid.NewGuid().ToString("N")) });
 
-        int code = HeadlessRunner.Run(new RunOptions { Scene = 1, Frames = 10 }, new GameSetup { AssetsDir = Fixture(), DataDir = Path.Combine(Path.GetTempPath(), "tarn-all-errors-" + Guid.NewGuid().ToString("N")) }, stdout, errors);
-
-        Assert.Equal(2, code);
-        Assert.Equal(0, stdout.Length);
-        AssertEachOnce(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(2, run.Code);
+        Assert.Equal("", run.Output);
+        AssertEachOnce(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]
