@@ -262,4 +262,22 @@ public class CannonTests
         Assert.True(game.Get<anim>("Circling1").Enabled);
         Assert.Equal("MainCamera", Camera.Current(game.Engine.Scene)!.GameObject.Name);
     }
+
+    [Fact]
+    public void The_cinders_circle_the_hub_from_the_start_turning_as_they_go()
+    {
+        using var game = Level();
+        var cinder = game.Find("Cinder1").Transform;
+        var hub = game.Find("Course/Hub").Transform.Position;
+        game.Frame();
+        var from = cinder.Position;
+        var facing = cinder.Rotation;
+        game.Frames(100);
+        var a = from - hub;
+        var b = cinder.Position - hub;
+        float turned = MathHelpers.Degrees(MathF.Atan2(a.X * b.Z - a.Z * b.X, a.X * b.X + a.Z * b.Z));
+        Assert.Equal(40f, turned, 0); // −0.4° a tick about world up
+        Assert.Equal(from.Y, cinder.Position.Y, 3);
+        Assert.Equal(40f, MathHelpers.Degrees(2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(facing, cinder.Rotation))))), 0);
+    }
 }
