@@ -60,6 +60,8 @@ public class PoolSpherePlayer : Behaviour
         CannonButtons.SetActive(false);
         MainButtons.SetActive(true);
         JoystickPanel.AcceptsTouches = true;
+        // The cannon took the pause away on entry; once the sphere is out it may pause again.
+        pause.UpdateEnableBool = true;
     }
 
     protected override void EachTick()

@@ -152,6 +152,7 @@ public class CannonTests
         Assert.True(game.Get<UiImage>("Hud/Controls/Joystick").AcceptsTouches);
         Assert.True(game.Sphere().GetComponent<jump>()!.Enabled);
         Assert.Equal(game.Sphere().Transform, game.Get<CameraControlTPS>("MainCamera").player);
+        Assert.True(pause.UpdateEnableBool);
 
         game.Frame();
         Assert.False(gauge.ifPressPool);
