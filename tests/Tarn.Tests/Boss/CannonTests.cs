@@ -281,4 +281,25 @@ public class CannonTests
         Assert.Equal(from.Y, cinder.Position.Y, 3);
         Assert.Equal(40f, MathHelpers.Degrees(2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(facing, cinder.Rotation))))), 0);
     }
+
+    [Fact]
+    public void A_weak_throw_falls_short_into_the_lava_and_the_sphere_comes_back_at_the_shores_checkpoint()
+    {
+        using var game = Level();
+        game.Sphere().Transform.Position = game.Find("Checkpoint1").Transform.Position;
+        game.Frames(3);
+        Load(game);
+        var gauge = Gauge(game);
+        var input = ScriptedInput.On(game.Engine).Then(c => c.Press("Submit"));
+        game.Frame();
+        gauge.currentForce = 4f;
+        gauge.isUp = true;
+        input.Then(c => c.Release("Submit"));
+        game.Until(() => game.Life().LifeSphere <= 0f, LifeRig.FrameAt(6));
+        Assert.True(game.Sphere().Transform.Position.Z < 66f, "short of the landing");
+        game.Until(() => game.Sphere().CompareTag("spher"), LifeRig.FrameAt(10));
+        var at = game.Sphere().Transform.Position;
+        Assert.True(Vector3.Distance(at, new Vector3(0f, 0.5f, 31f)) < 0.2f, $"back at {at}");
+        Assert.Equal(24, game.Life().SpherePointLife);
+    }
 }
