@@ -55,18 +55,14 @@ public class playButton : Behaviour
         SetCircling(true);
     }
 
-    /// <summary>Switches the circling script ("anim") of each platform, in array order.</summary>
+    /// <summary>Switches the circling script of each platform, in array order.</summary>
     void SetCircling(bool on)
     {
         for (int i = 0; i < FlyDestructPlatforms.Length; i++)
         {
-            var components = FlyDestructPlatforms[i].Components;
-            for (int c = 0; c < components.Count; c++)
-                if (components[c] is Behaviour b && b.GetType().Name == CirclingScript)
-                    b.Enabled = on;
+            var circling = FlyDestructPlatforms[i].GetComponent<anim>();
+            if (circling != null)
+                circling.Enabled = on;
         }
     }
-
-    // Named, not typed: the circling script belongs to the cannon level and may be absent.
-    const string CirclingScript = "anim";
 }

@@ -65,4 +65,18 @@ public class DispatcherTests
         Assert.Same(JsonGame.Field(d, "CameraControlTPS"), d.FrameSteps[1].Target);
         Assert.Same(JsonGame.Field(d, "MainCameraControl"), d.AfterSteps[0].Target);
     }
+
+    [Fact]
+    public void The_cannon_dispatcher_jumps_before_the_life_check_and_holds_the_sphere_in_the_cannon_after_its_movement()
+    {
+        var level = File.ReadAllText(Path.Combine(AssetPaths.Find(), "scenes", "level7.json"));
+        using var game = new JsonGame(level, buildIndex: 7, more: Tarn.Tests.Life.LifeRig.Assets);
+        game.Frame();
+        var d = game.Get<UpdateControl4>("Dispatcher");
+        Assert.Equal(
+            "CameraControlTPS.CameraUpdate CameraRotateAround.CameraRotateFixedUpdate jump.JumpUpdate DeadSphere.DeadSphereUpdate pause.PauseUpdate",
+            Steps(d.FrameSteps));
+        Assert.Equal("PlayerControlTPS.Phisics startCannon.startCannonUpdate", Steps(d.TickSteps));
+        Assert.Equal("CameraControlTPS.PhisicsLateUpdate", Steps(d.AfterSteps));
+    }
 }

@@ -260,4 +260,42 @@ public class ReplayTests : IDisposable
         Assert.Equal(JsonValueKind.Null, root.GetProperty("LavaSpawner.active").ValueKind);
         Assert.Equal(7, root.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
     }
+
+    [Fact]
+    public void The_cannon_course_is_finished_with_one_throw_across_the_lava_lake_and_opens_level_8()
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{"SaveCountUnlockedLevel":7}""");
+        var stdout = new MemoryStream();
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(
+            new RunOptions
+            {
+                Scene = 7,
+                Frames = 4700,
+                InputPath = Shipped.Replay("level7-finish.input"),
+                Watches = new[]
+                {
+                    "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.LifeSphere", "settings:SaveCountUnlockedLevel",
+                    "Sphere.DeadSphere.pos", "Cannon/Mouth.startCannon.trigger",
+                },
+            },
+            new GameSetup { DataDir = data }, stdout, errors);
+        Assert.True(code == 0, errors.ToString());
+        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        using var last = JsonDocument.Parse(lines[^2]);
+        var root = last.RootElement;
+        var p = root.GetProperty("Sphere.position");
+        float x = p[0].GetSingle(), y = p[1].GetSingle(), z = p[2].GetSingle();
+        // On the gold platform: 8 × 8 at (0, −0.5, 118), its top at 0.
+        Assert.True(MathF.Abs(x) < 4f && z > 114f && z < 122f && MathF.Abs(y - 0.5f) < 0.1f, $"ended at ({x}, {y}, {z})");
+        Assert.Equal(25, root.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
+        Assert.True(root.GetProperty("Sphere.DeadSphere.LifeSphere").GetSingle() > 0f);
+        Assert.True(root.GetProperty("Cannon/Mouth.startCannon.trigger").GetBoolean());
+        // The one throw came down on the landing: its checkpoint is the last respawn point.
+        var respawn = root.GetProperty("Sphere.DeadSphere.pos");
+        Assert.True(MathF.Abs(respawn[0].GetSingle()) < 0.05f && MathF.Abs(respawn[2].GetSingle() - 73f) < 0.05f, respawn.ToString());
+        Assert.Equal(8, root.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
+    }
 }

@@ -60,8 +60,15 @@ public class ButtonTests
         , { "name": "SwitchPart", "position": [6, 1, 2] }
         , { "name": "WindShot", "active": false, "camera": { "depth": 1 } }
         , { "name": "WindMachine", "animator": { "controller": "test_spin", "enabled": false } }
-        , { "name": "Circling1", "position": [-8, 1, 0] }
-        , { "name": "Circling2", "position": [-8, 1, 4] }
+        , { "name": "CannonShell", "position": [-20, 1, 3], "sound": { "clip": "clang" } }
+        , { "name": "CannonSeat", "position": [-20, 3, 3] }
+        , { "name": "CannonButtons", "active": false }
+        , { "name": "CannonMouth", "position": [-20, 1, 0], "components": [ { "class": "startCannon", "fields": {
+            "cannon": "@CannonShell", "CannonButtons": "@CannonButtons", "JoystickPanel": "@Hud/Controls/Joystick:UiImage", "animNext": ["anim:test_forward"],
+            "sphere": "@Sphere", "cam": "@MainCamera", "posSphere": "@CannonSeat", "camPoint": "@CannonSeat", "MainButtons": "@Hud/Controls",
+            "CloseMechanism": "@CannonShell:SoundSource" } } ] }
+        , { "name": "Circling1", "position": [-8, 1, 0], "components": [ { "class": "anim", "fields": { "platform": "@SwitchPart", "startCannon": "@CannonMouth:startCannon", "Speed": 1 } } ] }
+        , { "name": "Circling2", "position": [-8, 1, 4], "components": [ { "class": "anim", "fields": { "platform": "@SwitchPart", "startCannon": "@CannonMouth:startCannon", "Speed": 1 } } ] }
         , { "name": "Button", PAD, "components": [ { "class": "playButton", "fields": {
             "SwitchButton": "@SwitchPart", "animNext": ["anim:test_forward"], "matButtonOff": ["hazard"], "camAnim": "@WindShot",
             "sphere": "@Sphere", "FlyDestructPlatforms": ["@Circling1", "@Circling2"], "animWind": "@WindMachine:Animator" } } ] }
@@ -235,7 +242,7 @@ public class ButtonTests
     public void The_wind_switch_stops_the_circling_platforms_for_17_s_starts_the_wind_and_a_second_press_stops_them_again()
     {
         using var game = SceneryRig.Game(Fill(Switch));
-        var circling = new[] { game.Find("Circling1").AddComponent<Circling.anim>(), game.Find("Circling2").AddComponent<Circling.anim>() };
+        var circling = new[] { game.Get<anim>("Circling1"), game.Get<anim>("Circling2") };
         var body = game.Get<PhysicsBody>("Sphere");
         Enter(game, onPad: true, () => body.Drag == 50f);
         Assert.All(circling, c => Assert.False(c.Enabled));
@@ -343,13 +350,6 @@ public class ButtonTests
 /// </summary>
 static class Circling
 {
-#pragma warning disable CS8981 // the circling script's own name
-    internal sealed class anim : Behaviour
-    {
-    }
-
-#pragma warning restore CS8981
-
     internal sealed class EnemyPropeller : Behaviour
     {
     }
