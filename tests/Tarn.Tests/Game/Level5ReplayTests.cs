@@ -8,6 +8,7 @@ using Tarn.Game.Scenery;
 using Tarn.Headless;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Physics;
+using Tarn.Platform.Scripting;
 using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Game;
@@ -196,5 +197,34 @@ public class Level5ReplayTests : IDisposable
         game.Frames(50 * 11);
         Assert.True(game.Get<Tarn.Platform.Animation.Animator>("Winds/Wind3").Enabled);
         Assert.Null(game.Find("WindMarker").GetComponent<startWind>());
+    }
+
+    public static TheoryData<string, string[], string[], string> Wakers => new()
+    {
+        // the pad, the chasers it wakes, the ones it leaves asleep, the look of a woken chaser
+        { "WakeCheckpoint", new[] { "Chaser1", "Chaser2" }, new[] { "Chaser3", "Chaser4" }, "burnt" },
+        { "WakePad", new[] { "Chaser3", "Chaser4" }, new[] { "Chaser1", "Chaser2" }, "enemy" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wakers))]
+    public void Each_pad_of_the_yard_wakes_its_own_chasers_and_then_goes(string pad, string[] woken, string[] asleep, string look)
+    {
+        using var game = new JsonGame(Level5(), dt: 0.02, buildIndex: 5, more: Shipped.Prefabs);
+        game.Frame();
+        var sphere = game.Find("Sphere");
+        sphere.Transform.Position = game.Find(pad).Transform.Position + new System.Numerics.Vector3(0f, 0.6f, 0f);
+        game.Frames(10);
+        foreach (var name in woken)
+        {
+            Assert.True(game.Get<aiEasy>("Chasers/" + name).startEnemy, name);
+            Assert.Equal(look, game.Get<Tarn.Platform.Rendering.MeshRenderer>("Chasers/" + name).Material);
+        }
+        foreach (var name in asleep)
+            Assert.False(game.Get<aiEasy>("Chasers/" + name).startEnemy, name);
+        game.Frames(50 * 6);
+        var left = new List<Behaviour>();
+        game.Find(pad).GetComponents(left);
+        Assert.Empty(left);
     }
 }
