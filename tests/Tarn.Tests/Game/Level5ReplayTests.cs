@@ -29,12 +29,13 @@ public class Level5ReplayTests : IDisposable
         "BombShot/Lens.active", "WindShot.active", "WindMarker.Animator.Enabled",
         "Winds/Wind1.Animator.Enabled", "Winds/Wind2.Animator.Enabled", "Winds/Wind3.Animator.Enabled",
         "Carrier.position", "Carrier.Animator.State", "Chasers/Chaser1.aiEasy.startEnemy", "Chasers/Chaser3.aiEasy.startEnemy",
-        "Demolition/Barricade.active",
+        "Demolition/Barricade.active", "WindPlate.DelexplosionBoxes.del",
     };
 
     [Fact]
     public void The_demolition_level_is_finished_through_the_blast_the_wind_columns_and_a_carrier_flight_and_opens_level_6()
     {
+        DelexplosionBoxes.DelexplosionBoxesScript = null;
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         // A directly started level raises the count only from the level below it.
@@ -70,7 +71,11 @@ public class Level5ReplayTests : IDisposable
         Assert.Equal(columns, First(f => On(f, "Winds/Wind3.Animator.Enabled")));
         int away = columns + frames.Skip(columns).ToList().FindIndex(f => !On(f, "WindShot.active"));
         Assert.InRange((away - columns) / 60.0, 5.95, 6.05);
-        Assert.Null(DelexplosionBoxes.DelexplosionBoxesScript?.GameObject.GetComponent<DelexplosionBoxes>());
+        // The plate registered itself and the wind starter removed it through that registration.
+        var plate = DelexplosionBoxes.DelexplosionBoxesScript;
+        Assert.NotNull(plate);
+        Assert.Equal("WindPlate", plate.GameObject.Name);
+        Assert.Equal(marker, First(f => f.GetProperty("WindPlate.DelexplosionBoxes.del").ValueKind == JsonValueKind.Null));
 
         // The carrier took the sphere (it left the scene's root) and set it down at the yard 20 s later.
         int picked = First(f => f.GetProperty("Sphere.position").ValueKind == JsonValueKind.Null && f.GetProperty("Carrier.Animator.State").GetString() == "fly");
