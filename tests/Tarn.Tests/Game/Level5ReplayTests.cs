@@ -232,4 +232,31 @@ public class Level5ReplayTests : IDisposable
         game.Find(pad).GetComponents(left);
         Assert.Empty(left);
     }
+
+    [Fact]
+    public void The_charge_is_heard_once_when_it_blows_14_s_after_the_button_after_the_coils_of_the_speed_machine()
+    {
+        using var game = new Tarn.Tests.Menus.GameRun();
+        var heard = new Tarn.Platform.Audio.RecordingAudioBackend(capacity: 8192);
+        game.Start(5);
+        game.Engine.Audio.Backend = heard;
+        game.Engine.Controls.Sources.Add(new InputFileSource(InputFile.Load(Shipped.Replay("level5-finish.input")), e => UiLines.Apply(game.Engine, e)));
+        var body = game.Find("Sphere")!.GetComponent<PhysicsBody>()!;
+        int frame = 0, frozenAt = -1, blastAt = -1;
+        while (frame < 3000 && blastAt < 0)
+        {
+            game.Frames(1);
+            frame++;
+            if (frozenAt < 0 && body.Constraints == BodyConstraints.FreezeAll)
+                frozenAt = frame;
+            if (heard.Recent().Any(r => r.Kind == Tarn.Platform.Audio.AudioRequestKind.Play && r.Clip!.Name == "blast"))
+                blastAt = frame;
+        }
+        Assert.True(frozenAt > 0 && blastAt > 0, $"frozen at {frozenAt}, blast at {blastAt}");
+        Assert.InRange((blastAt - frozenAt) / 60.0, 13.9, 14.1);
+        game.Frames(600);
+        var played = heard.Recent().Where(r => r.Kind == Tarn.Platform.Audio.AudioRequestKind.Play).Select(r => r.Clip!.Name).ToList();
+        Assert.Equal(1, played.Count(c => c == "blast"));
+        Assert.True(played.IndexOf("coils") >= 0 && played.IndexOf("coils") < played.IndexOf("blast"), string.Join(" ", played));
+    }
 }
