@@ -8,7 +8,7 @@ namespace Tarn.Game.Enemies;
 public class startAiEasy : Behaviour
 {
     /// <summary>Material names; entry 0 is the look of a woken chaser.</summary>
-    string[] materials;
+    [MinCount(1)] string[] materials = [];
     aiEasy[] aiEasy;
 
     protected override void OnTouch(Collision collision)

@@ -16,6 +16,9 @@ public class FlyToTarget : Behaviour
     [Optional] Animator Anim;
     [Optional] PhysicsBody rb;
     GameObject sphere;
+    // One flight per carrier: a second run would re-attach the sphere, and the first run's end
+    // would then destroy the carrier with the sphere still its child.
+    bool flying;
     static readonly Wait Flight = new(20f);
 
     protected override void OnStart()
@@ -26,8 +29,10 @@ public class FlyToTarget : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player"))
-            StartSequence(AnimFlyToTartget);
+        if (flying || !other.CompareTag("Player"))
+            return;
+        flying = true;
+        StartSequence(AnimFlyToTartget);
     }
 
     protected override void OnTriggerLeave(Collider other)

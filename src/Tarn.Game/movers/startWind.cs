@@ -15,14 +15,18 @@ public class startWind : Behaviour
     GameObject[] Wind;
     Transform bomb;
     GameObject camAnim;
+    // Once the bomb is in, the sequence runs once: every copy would set the same state, so one
+    // is enough, and the frames while the bomb lies there start nothing new.
+    bool started;
     static readonly Wait BeforeColumns = new(5f);
     static readonly Wait BeforeCameraAway = new(6f);
 
     protected override void EachFrame()
     {
         // A squared distance of exactly 6.7 is not near enough.
-        if ((Transform.Position - bomb.Position).LengthSquared() < 6.7f)
+        if (!started && (Transform.Position - bomb.Position).LengthSquared() < 6.7f)
         {
+            started = true;
             StartSequence(StartWind);
             DelexplosionBoxes.DelThisScript();
         }

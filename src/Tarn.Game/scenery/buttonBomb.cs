@@ -32,6 +32,10 @@ public class buttonBomb : Behaviour
     SoundSource ExplosionAudio;
     [Optional] MeshRenderer ChangeRenderer;
 
+    // Set at the first entry: a second entry (the sphere rolling back in during the last second,
+    // before the script is gone) would freeze the sphere again for a shot that can no longer end.
+    bool pressed;
+
     static readonly Wait ShotBeforeBlast = new(14f);
     static readonly Wait Blast = new(1f);
     static readonly Wait Smoke = new(3f);
@@ -46,8 +50,10 @@ public class buttonBomb : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player"))
-            StartSequence(TriggerBomb);
+        if (pressed || !other.CompareTag("Player"))
+            return;
+        pressed = true;
+        StartSequence(TriggerBomb);
     }
 
     IEnumerator TriggerBomb()
