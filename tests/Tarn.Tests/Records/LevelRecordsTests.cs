@@ -137,6 +137,17 @@ public class LevelRecordsTests : IDisposable
         Assert.False(game.Active("Course/Finish/Ghost"));
     }
 
+    [Fact]
+    public void A_ghost_file_reads_back_the_placements_it_was_written_with()
+    {
+        var placements = new float[7 * 300];
+        for (int i = 0; i < placements.Length; i++)
+            placements[i] = MathF.Sin(i * 0.37f) * 200f;
+        var read = GhostFile.Read(GhostFile.Write(5, 6000, placements), 5, out string problem);
+        Assert.True(read is not null, problem);
+        Assert.Equal(placements, read);
+    }
+
     [Theory]
     [InlineData("corrupt")]
     [InlineData("truncated")]
