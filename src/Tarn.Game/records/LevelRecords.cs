@@ -1,6 +1,7 @@
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scripting;
 using Tarn.Platform.Services;
+using Tarn.Platform.Timing;
 using Tarn.Platform.UI;
 
 namespace Tarn.Game.Records;
@@ -34,7 +35,9 @@ public class LevelRecords : Behaviour
     /// <summary>Whether the finish beat the stored best (or there was none).</summary>
     public bool NewBest;
 
-    public int Milliseconds => (int)Math.Min((long)Ticks * 20, int.MaxValue);
+    public int Milliseconds => (int)Math.Min((long)Ticks * TickMilliseconds, int.MaxValue);
+
+    static readonly int TickMilliseconds = (int)MathF.Round(Clock.TickSeconds * 1000f);
 
     float[] run = new float[7 * 3000];
     float[] best;

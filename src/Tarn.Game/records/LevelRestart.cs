@@ -1,3 +1,4 @@
+using Tarn.Platform.Input;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scripting;
 
@@ -23,7 +24,7 @@ public class LevelRestart : Behaviour
 
     protected override void EachFrame()
     {
-        if (!Controls.GetButtonDown("Restart"))
+        if (!Controls.GetButtonDown(ControlNames.Restart))
             return;
         if (!UnderWay || confirm.ActiveSelf)
         {
