@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarn.Game.Records;
 using Tarn.Platform.Audio;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scripting;
@@ -20,6 +21,8 @@ public class LevelManager : Behaviour
     SoundSource lockedSound;
     public string lockedEnglish = "Finish level {0} to open level {1}.";
     public string lockedRussian = "Пройдите уровень {0}, чтобы открыть уровень {1}.";
+    public string bestEnglish = "Best {0}";
+    public string bestRussian = "Рекорд {0}";
 
     protected override void OnStart()
     {
@@ -34,6 +37,7 @@ public class LevelManager : Behaviour
                 var level = Transform.GetChild(i);
                 level.GetComponent<UiButton>().Interactable = true;
                 Destroy(level.GetChild(0).GameObject);
+                ShowBest(level, i + 1);
             }
         }
 
@@ -43,6 +47,16 @@ public class LevelManager : Behaviour
             RateBool = 1;
             Settings.SetInt("RateBool", 1);
         }
+    }
+
+    /// <summary>An open level's best time in its button's "Best" text, when it has one.</summary>
+    void ShowBest(Transform button, int level)
+    {
+        if (button.Find("Best")?.GameObject.GetComponent<UiText>() is not { } text)
+            return;
+        int? best = BestTimes.Read(Settings, level);
+        string format = Language.Value == LanguageService.Russian ? bestRussian : bestEnglish;
+        text.Text = best is { } ms ? string.Format(CultureInfo.InvariantCulture, format, BestTimes.Format(ms)) : "";
     }
 
     /// <summary>For a locked level's button: says which level opens it, for a few seconds, with a knock.</summary>

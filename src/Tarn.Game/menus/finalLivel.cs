@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Tarn.Game.Records;
 using Tarn.Platform.Animation;
 using Tarn.Platform.Mathematics;
 using Tarn.Platform.Objects;
@@ -32,6 +33,7 @@ public class finalLivel : Behaviour
     // No tag is tested: whatever touches the platform finishes the level.
     protected override void OnTouch(Collision collision)
     {
+        GetComponent<LevelRecords>()?.Finish();
         int level = Scenes.Active;
         if (level == LevelManager.CountUnlockedLevel)
         {

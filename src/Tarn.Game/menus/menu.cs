@@ -1,3 +1,4 @@
+using Tarn.Game.Records;
 using Tarn.Platform.Animation;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scripting;
@@ -99,6 +100,7 @@ public class menu : Behaviour
     public void DelPrefs()
     {
         Settings.DeleteAll();
+        Settings.DeleteDataFolder(GhostFile.Folder);
         deletedNote.SetActive(true);
         CancelRepeat(nameof(HideDeletedNote));
         CallLater(HideDeletedNote, 3f);

@@ -14,13 +14,14 @@ public static class ControlNames
     public const string PauseButton = "PauseButton";
     public const string Submit = "Submit";
     public const string Submit2 = "Submit2";
+    public const string Restart = "Restart";
 
     public static readonly IReadOnlyList<string> Axes = new[]
     {
         Horizontal, Vertical, Horizontal2, Vertical2, MagnetSwing, HorizontalCannon, VerticalCannon,
     };
 
-    public static readonly IReadOnlyList<string> Buttons = new[] { Jump, PauseButton, Submit, Submit2 };
+    public static readonly IReadOnlyList<string> Buttons = new[] { Jump, PauseButton, Submit, Submit2, Restart };
 
     public static bool IsAxis(string name) => Contains(Axes, name);
 

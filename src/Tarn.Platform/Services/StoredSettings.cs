@@ -312,13 +312,7 @@ public sealed class StoredSettings
             foreach (var (key, value) in changed)
                 merged[key] = value;
 
-            byte[] content = Serialize(merged);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            WriteThrough(temp, FilePath, Serialize(merged));
             changed.Clear();
             clearedAll = false;
             values.Clear();
@@ -333,6 +327,86 @@ public sealed class StoredSettings
             if (reportedSaveFailures.Add(e.GetType().Name + ": " + e.Message.Replace(temp, "<temp>", StringComparison.Ordinal)))
                 log.Warn($"Could not save settings to {FilePath} ({e.Message}); changes are kept in memory for this run.");
         }
+    }
+
+    // Written whole to a temp file on the disk, then renamed over the target: a reader sees the
+    // old content or the new, never a part.
+    private static void WriteThrough(string temp, string target, ReadOnlySpan<byte> content)
+    {
+        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, target, overwrite: true);
+    }
+
+    /// <summary>
+    /// Writes a file of the game's own beside the settings (<paramref name="relativePath"/> inside
+    /// the data folder, its folders made), atomically as the settings are. False, logged, when it
+    /// could not be written or the path would leave the data folder.
+    /// </summary>
+    public bool WriteDataFile(string relativePath, ReadOnlySpan<byte> content)
+    {
+        if (DataFilePath(relativePath) is not { } path)
+            return false;
+        string temp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            WriteThrough(temp, path, content);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            log.Warn($"Could not write {path} ({e.Message}).");
+            return false;
+        }
+    }
+
+    /// <summary>A file of the game's own inside the data folder, or null when it is missing, unreadable or outside.</summary>
+    public byte[]? ReadDataFile(string relativePath)
+    {
+        if (DataFilePath(relativePath) is not { } path || !File.Exists(path))
+            return null;
+        try
+        {
+            return PlainFile.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"Could not read {path} ({e.Message}).");
+            return null;
+        }
+    }
+
+    /// <summary>Removes a folder of the game's own files inside the data folder, if it is there.</summary>
+    public void DeleteDataFolder(string relativePath)
+    {
+        if (DataFilePath(relativePath) is not { } path || !Directory.Exists(path))
+            return;
+        try
+        {
+            Directory.Delete(path, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"Could not delete {path} ({e.Message}).");
+        }
+    }
+
+    // Only plain relative names below the data folder: a name never reaches outside it.
+    private string? DataFilePath(string relativePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(relativePath);
+        string full = Path.GetFullPath(Path.Combine(DataDir, relativePath));
+        if (Path.IsPathRooted(relativePath) || !full.StartsWith(DataDir + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            log.Warn($"Refused the data file name \"{relativePath}\": it leaves {DataDir}.");
+            return null;
+        }
+        return full;
     }
 
     /// <summary>

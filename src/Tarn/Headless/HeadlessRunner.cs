@@ -2,7 +2,9 @@ using System.Buffers;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Tarn.Game.Records;
 using Tarn.Platform;
+using Tarn.Platform.Objects;
 using Tarn.Platform.Scenes;
 using Tarn.Platform.Services;
 
@@ -121,6 +123,12 @@ public static class HeadlessRunner
             json.WriteNumber("frames", frames);
             json.WriteNumber("scene", engine.Scenes.Active);
             json.WriteNumber("time", engine.Time.Time);
+            // The level's own clock (paused time left out), where the level has a final platform.
+            if (FindRecords(engine) is { } records)
+            {
+                json.WriteNumber("levelTime", records.Milliseconds / 1000.0);
+                json.WriteBoolean("finished", records.Finished);
+            }
             json.WriteBoolean("quit", quit);
             json.WriteNumber("scriptErrors", engine.ScriptErrors);
             json.WriteNumber("warnings", log.WarningCount);
@@ -128,6 +136,28 @@ public static class HeadlessRunner
             json.WriteEndObject();
         }
         buffer.EndLine();
+    }
+
+    static LevelRecords? FindRecords(Engine engine)
+    {
+        foreach (var root in engine.Scene.Roots)
+        {
+            if (FindRecords(root.Transform) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    static LevelRecords? FindRecords(Transform at)
+    {
+        if (at.GameObject.GetComponent<LevelRecords>() is { } here)
+            return here;
+        for (int i = 0; i < at.ChildCount; i++)
+        {
+            if (FindRecords(at.GetChild(i)) is { } found)
+                return found;
+        }
+        return null;
     }
 
     /// <summary>JSON lines gathered in one reusable buffer and handed to the stream in large writes.</summary>

@@ -51,6 +51,9 @@ public sealed class GameRun : IDisposable
 
     public StoredSettings Settings => Engine.Settings;
 
+    /// <summary>The data folder, there before the first start.</summary>
+    public string DataDir => dataDir;
+
     public int Scene => Engine.Scenes.Active;
 
     public GameObject? Find(string path) => Engine.Scene.Find(path);

@@ -276,6 +276,9 @@ public static class SoakRun
                     continue;
                 }
                 double roll = random.NextDouble();
+                // Restart reloads the level, as the pause menu's Menu would leave it: the soak plays one load through.
+                if (ControlNames.Buttons[i] == ControlNames.Restart)
+                    continue;
                 if (roll < 0.002)
                     burstLeft[i] = random.Next(2, 16);
                 else if (roll < (buttonHeld[i] ? 0.06 : 0.01))
@@ -373,7 +376,8 @@ public static class SoakRun
                 var button = widget.GameObject.GetComponent<UiButton>();
                 // A pointer presses only on the screen: a button slid off it cannot be clicked.
                 // The pause menu's way back to the menu would end a level's soak within seconds; the menu has a soak of its own.
-                if (button is not null && OnScreen(button.Rect.Center) && button.GameObject.Path != "Hud/PauseMenu/Menu")
+                // Its restart would start the level over as often.
+                if (button is not null && OnScreen(button.Rect.Center) && button.GameObject.Path is not ("Hud/PauseMenu/Menu" or "Hud/PauseMenu/Restart"))
                 {
                     LastClick = $"frame {engine.Time.FrameCount}: click {button.GameObject.Path} at {button.Rect.Center}";
                     engine.Ui.Click(button);

@@ -34,6 +34,7 @@ public static class ControlBindings
         (ControlNames.Submit, KeyboardKey.KpEnter),
         (ControlNames.Submit2, KeyboardKey.LeftShift),
         (ControlNames.Submit2, KeyboardKey.RightShift),
+        (ControlNames.Restart, KeyboardKey.R),
     ];
 
     /// <summary>The keys scripts read themselves. Escape is only a key: it never presses the pause button.</summary>
@@ -68,6 +69,7 @@ public static class ControlBindings
         (ControlNames.PauseButton, GamepadButton.MiddleRight),
         (ControlNames.Submit, GamepadButton.RightFaceRight),
         (ControlNames.Submit2, GamepadButton.RightFaceLeft),
+        (ControlNames.Restart, GamepadButton.MiddleLeft),
     ];
 
     /// <summary>A stick reading with its dead zone cut out, still reaching ±1 at full deflection.</summary>

@@ -1,0 +1,36 @@
+using System.Globalization;
+using Tarn.Platform.Services;
+
+namespace Tarn.Game.Records;
+
+/// <summary>
+/// The levels' best times in the stored settings: <c>BestTime1</c> … <c>BestTime8</c>, whole
+/// milliseconds, absent until a level is first finished.
+/// </summary>
+public static class BestTimes
+{
+    /// <summary>Above a day a stored value is not a time anyone played: it is treated as absent.</summary>
+    public const int MaxMilliseconds = 24 * 60 * 60 * 1000;
+
+    public static string Key(int level) => "BestTime" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The level's best time, or null when none is stored or the stored one is not a time.</summary>
+    public static int? Read(StoredSettings settings, int level)
+    {
+        string key = Key(level);
+        if (!settings.HasKey(key))
+            return null;
+        int value = settings.GetInt(key);
+        return value is > 0 and <= MaxMilliseconds ? value : null;
+    }
+
+    /// <summary>"m:ss.cc"; the HUD's running timer leaves out the hundredths.</summary>
+    public static string Format(int milliseconds, bool hundredths = true)
+    {
+        int minutes = milliseconds / 60_000;
+        int seconds = milliseconds / 1000 % 60;
+        return hundredths
+            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}.{2:00}", minutes, seconds, milliseconds / 10 % 100)
+            : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}.{2}", minutes, seconds, milliseconds / 100 % 10);
+    }
+}
