@@ -21,9 +21,11 @@ public class LevelRecords : Behaviour
     [Optional] GameObject sphere;
     [Optional] GameObject timer;
     GameObject ghost;
-    GameObject timeText;
-    GameObject bestText;
-    GameObject newBest;
+    // A final platform without a finish panel (the training course ends in its teleport) keeps
+    // the time and the ghost and shows the clock in the HUD only.
+    [Optional] GameObject timeText;
+    [Optional] GameObject bestText;
+    [Optional] GameObject newBest;
     public string timeEnglish = "Time {0}";
     public string timeRussian = "Время {0}";
     public string bestEnglish = "Best {0}";
@@ -126,10 +128,12 @@ public class LevelRecords : Behaviour
             if (ticks > 0)
                 Settings.WriteDataFile(GhostFile.PathFor(level), GhostFile.Write(level, time, run.AsSpan(0, ticks * 7)));
         }
+        Log.Info($"Level {level} finished in {BestTimes.Format(time)}{(NewBest ? ", a new best" : "")}.");
+        if (timeText is null || bestText is null || newBest is null)
+            return;
         bool russian = Language.Value == LanguageService.Russian;
         timeText.GetComponent<UiText>().Text = string.Format(russian ? timeRussian : timeEnglish, BestTimes.Format(time));
         bestText.GetComponent<UiText>().Text = string.Format(russian ? bestRussian : bestEnglish, BestTimes.Format(NewBest ? time : before!.Value));
         newBest.SetActive(NewBest);
-        Log.Info($"Level {level} finished in {BestTimes.Format(time)}{(NewBest ? ", a new best" : "")}.");
     }
 }

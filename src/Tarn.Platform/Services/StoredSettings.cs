@@ -348,7 +348,9 @@ public sealed class StoredSettings
     /// </summary>
     public bool WriteDataFile(string relativePath, ReadOnlySpan<byte> content)
     {
-        if (DataFilePath(relativePath) is not { } path)
+        // A run that may not save its settings writes nothing beside them either: the folder
+        // is left as the player had it.
+        if (saveBlockedReason != null || DataFilePath(relativePath) is not { } path)
             return false;
         string temp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
         try

@@ -25,6 +25,8 @@ public class ReplayTableTests : IDisposable
     /// </summary>
     static readonly (int Scene, string Replay, string Finish, int Frames, int Unlocked, int BestMs)[] Table =
     {
+        // The training course ends on its teleport's pad, which loads level 2 two seconds later.
+        (1, "level1-finish.input", "Teleport/Pad", 5900, 2, 96_680),
         (2, "level2-finish.input", "Course/Finish", 0, 3, 91_580),
         (3, "level3-finish.input", "Course/Finish", 0, 4, 84_420),
         (4, "level4-finish.input", "Course/Finish", 0, 5, 93_900),
@@ -47,18 +49,12 @@ public class ReplayTableTests : IDisposable
 
     static string ReplayFolder => Path.GetDirectoryName(Shipped.Replay("level2-finish.input"))!;
 
-    /// <summary>Recordings that do not stop a level clock at a final platform yet, with why; each comes into the table when it does.</summary>
-    static readonly Dictionary<string, string> NotYetInTheTable = new()
-    {
-        ["level1-finish.input"] = "the training course is being rebuilt; its recording ends in the teleport to level 2",
-    };
-
     [Fact]
     public void Every_recorded_finish_is_in_the_table()
     {
         var rows = Table.Select(row => row.Replay).ToHashSet();
         foreach (var file in Directory.GetFiles(ReplayFolder, "level*-finish.input").Select(Path.GetFileName))
-            Assert.True(rows.Contains(file!) || NotYetInTheTable.ContainsKey(file!), $"{file} has no row in the replay table");
+            Assert.True(rows.Contains(file!), $"{file} has no row in the replay table");
     }
 
     [Theory]

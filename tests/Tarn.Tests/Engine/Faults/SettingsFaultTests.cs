@@ -97,8 +97,11 @@ public class SettingsFaultTests : IDisposable
         var (unlocked, errors) = FinishTheFirstCourse(Path.Combine(blocker, "tarn"));
 
         Assert.Equal(2, unlocked);
-        string warning = Assert.Single(Warnings(errors));
-        Assert.Contains("Could not save settings", warning);
+        // One warning for the settings and one for the best run's ghost beside them.
+        var warnings = Warnings(errors);
+        Assert.Equal(2, warnings.Length);
+        Assert.Single(warnings, w => w.Contains("Could not save settings"));
+        Assert.Single(warnings, w => w.Contains("Could not write") && w.Contains("ghosts"));
         Assert.Equal("not a folder", File.ReadAllText(blocker));
     }
 
