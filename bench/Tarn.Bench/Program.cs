@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Jitter2;
@@ -8,6 +9,7 @@ using Jitter2.LinearMath;
 using Tarn.Platform;
 using Tarn.Platform.Scenes;
 using Tarn.Platform.Services;
+using Tarn.Platform.Timing;
 
 namespace Tarn.Bench;
 
@@ -26,31 +28,96 @@ static class Program
     {
         if (args.Contains("--soak"))
             return SoakCommand.Run(FindAssets(), args);
+        if (args.Contains("--cold-load"))
+            return ColdLoad.RunChild(args);
+        if (Array.IndexOf(args, "--write-synthetic") is int at and >= 0 && at + 2 < args.Length)
+        {
+            // For a closer look at one of them: the folder is left for the caller to delete.
+            Console.WriteLine(SyntheticScenes.Write(FindAssets(), int.Parse(args[at + 1], CultureInfo.InvariantCulture), int.Parse(args[at + 2], CultureInfo.InvariantCulture)));
+            return 0;
+        }
         bool quick = args.Contains("--quick");
         string assets = FindAssets();
         int frames = quick ? 3_000 : 30_000;
 
         Console.WriteLine($"Tarn bench ({(quick ? "quick" : "full")}), {Environment.ProcessorCount} cores, .NET {Environment.Version}");
-        Console.WriteLine("scene   real-time   engine ms   bare ms   ratio (goal <= 1.30)   load ms (goal <= 150)");
+        Console.WriteLine("Headless speed against two bare Jitter worlds holding the same bodies: the same settings, and statics at rest (the physics floor).");
+        Console.WriteLine("us/tick: the whole frame loop, scripts included; physics: the engine's step and contact reports alone, against the floor.");
+        Console.WriteLine($"{"scene",-14} {"real-time",9} {"us/tick",8} {"bare",7} {"floor",7} {"/bare",6} {"/floor",6} {"physics",8} {"/floor",6} {"cold ms",8} {"warm ms",8}   (goals: /floor <= 1.30, cold <= 150 ms)");
+        var phaseLines = new List<string>();
         for (int scene = 0; scene <= SceneFileSource.LevelCount; scene++)
         {
             if (!File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))))
                 continue;
-            // Alternate rounds and keep the best of each, so neither side pays for the JIT's warm-up.
-            double engineSeconds = double.MaxValue, bareSeconds = double.MaxValue;
-            for (int round = 0; round < 3; round++)
-            {
-                var (seconds, ticks, physics, path) = RunEngine(assets, scene, frames);
-                engineSeconds = Math.Min(engineSeconds, seconds);
-                bareSeconds = Math.Min(bareSeconds, RunBare(physics.World, ticks, s => physics.ShapeOf(s)?.Collider.IsTrigger == true, path));
-            }
-            double gameSeconds = frames * FrameSeconds;
-            Console.WriteLine($"{SceneFileSource.FileName(scene),-12} {gameSeconds / engineSeconds,6:F0}x {engineSeconds * 1000,10:F1} {bareSeconds * 1000,9:F1} {engineSeconds / bareSeconds,8:F2} {LoadMilliseconds(assets, scene),22:F1}");
+            Measure(SceneFileSource.FileName(scene), assets, scene, frames, quick, phaseLines);
         }
+        foreach (int statics in new[] { 100, 1000, 5000 })
+        {
+            foreach (int dynamics in new[] { 0, 50, 300 })
+            {
+                string synthetic = SyntheticScenes.Write(assets, statics, dynamics);
+                try
+                {
+                    // As long as the first course's own run, so that its scripts do the same work.
+                    Measure($"N={statics} M={dynamics}", synthetic, 1, frames, quick, phaseLines);
+                }
+                finally
+                {
+                    Directory.Delete(synthetic, recursive: true);
+                }
+            }
+        }
+        Console.WriteLine();
+        Console.WriteLine("Engine.Frame by part, microseconds a frame (timed run):");
+        Console.WriteLine($"{"scene",-14} " + string.Join(" ", Enum.GetNames<FramePhase>().Select(n => $"{Short(n),7}")));
+        foreach (var line in phaseLines)
+            Console.WriteLine(line);
+        Console.WriteLine();
 
         var (bytesPerFrame, collections) = MeasureAllocations(assets, 1, 3_600);
         Console.WriteLine($"level 1, 60 s of steady play: {bytesPerFrame:F1} bytes allocated per frame (goal: 0), {collections} garbage collections (goal: 0)");
-        return RunRenderBench(Path.GetDirectoryName(assets)!, quick);
+        return args.Contains("--no-render") ? 0 : RunRenderBench(Path.GetDirectoryName(assets)!, quick);
+    }
+
+    static string Short(string phase) => phase switch
+    {
+        "TickScripts" => "ticks",
+        "PhysicsStep" => "step",
+        "EachFrame" => "frame",
+        "AfterFrame" => "after",
+        "Destructions" => "destroy",
+        _ => phase.ToLowerInvariant(),
+    };
+
+    /// <summary>One row of the speed table, and its line of the frame's parts.</summary>
+    static void Measure(string label, string assets, int scene, int frames, bool quick, List<string> phaseLines)
+    {
+        // Alternate rounds and keep the best of each, so no side pays for the JIT's warm-up.
+        double engineSeconds = double.MaxValue, bareSeconds = double.MaxValue, floorSeconds = double.MaxValue;
+        int ticks = 0;
+        string phases = "";
+        double physicsPerFrame = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            var run = RunEngine(assets, scene, frames);
+            if (run.Seconds < engineSeconds)
+            {
+                engineSeconds = run.Seconds;
+                physicsPerFrame = run.Phases[(int)FramePhase.PhysicsStep] + run.Phases[(int)FramePhase.Contacts];
+                phases = $"{label,-14} " + string.Join(" ", Enum.GetValues<FramePhase>().Select(p => $"{run.Phases[(int)p],7:F1}"));
+            }
+            ticks = run.Ticks;
+            Func<RigidBodyShape, bool> isTrigger = s => run.Physics.ShapeOf(s)?.Collider.IsTrigger == true;
+            bareSeconds = Math.Min(bareSeconds, RunBare(run.Physics.World, run.Ticks, isTrigger, run.Path, staticsAtRest: false));
+            floorSeconds = Math.Min(floorSeconds, RunBare(run.Physics.World, run.Ticks, isTrigger, run.Path, staticsAtRest: true));
+        }
+        phaseLines.Add(phases);
+        double gameSeconds = frames * FrameSeconds;
+        double cold = ColdLoad.Milliseconds(assets, scene, quick ? 1 : 3);
+        double floor = floorSeconds * 1e6 / ticks;
+        double physics = physicsPerFrame * frames / ticks;
+        Console.WriteLine($"{label,-14} {gameSeconds / engineSeconds,8:F0}x {engineSeconds * 1e6 / ticks,8:F1} {bareSeconds * 1e6 / ticks,7:F1} {floor,7:F1} "
+            + $"{engineSeconds / bareSeconds,6:F2} {engineSeconds / floorSeconds,6:F2} {physics,8:F1} {physics / floor,6:F2} {cold,8:F1} {LoadMilliseconds(assets, scene),8:F1}");
     }
 
     /// <summary>
@@ -110,7 +177,7 @@ static class Program
         return times[times.Count / 2];
     }
 
-    static Engine NewEngine(string assets)
+    internal static Engine NewEngine(string assets)
     {
         var log = new DebugLog();
         var dataDir = Directory.CreateTempSubdirectory("tarn-bench-").FullName;
@@ -122,8 +189,10 @@ static class Program
         });
     }
 
+    sealed record EngineRun(double Seconds, int Ticks, Tarn.Platform.Physics.PhysicsScene Physics, SpherePath Path, double[] Phases);
+
     /// <summary>Runs the course with a scripted player: steer along the course, jump now and then.</summary>
-    static (double seconds, int ticks, Tarn.Platform.Physics.PhysicsScene physics, SpherePath path) RunEngine(string assets, int scene, int frames)
+    static EngineRun RunEngine(string assets, int scene, int frames)
     {
         var engine = NewEngine(assets);
         engine.LoadNow(scene);
@@ -139,6 +208,7 @@ static class Program
         World.WorldStep record = _ => path.Record(sphere);
         world.PreStep += record;
         int ticks = 0;
+        engine.Phases.Reset();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
@@ -148,7 +218,10 @@ static class Program
         }
         clock.Stop();
         world.PreStep -= record;
-        return (clock.Elapsed.TotalSeconds, ticks, engine.Scene.Physics, path);
+        var phases = new double[FramePhases.Count];
+        for (int p = 0; p < phases.Length; p++)
+            phases[p] = engine.Phases.MicrosecondsPerFrame((FramePhase)p);
+        return new EngineRun(clock.Elapsed.TotalSeconds, ticks, engine.Scene.Physics, path, phases);
     }
 
     /// <summary>Where the player's sphere was, and how it moved, before each step of a run.</summary>
@@ -188,12 +261,15 @@ static class Program
 
     /// <summary>
     /// A world with a copy of every body of the engine's world, stepped as many times. Trigger
-    /// volumes are left out: they push nothing in the engine either.
+    /// volumes are left out: they push nothing in the engine either. With
+    /// <paramref name="staticsAtRest"/> the static bodies may sleep (everything else stays awake,
+    /// as in the engine): the least any world of these bodies can cost.
     /// </summary>
-    static double RunBare(World template, int ticks, Func<RigidBodyShape, bool> isTrigger, SpherePath path)
+    static double RunBare(World template, int ticks, Func<RigidBodyShape, bool> isTrigger, SpherePath path, bool staticsAtRest)
     {
         RigidBody? sphere = null;
-        using var world = new World { Gravity = template.Gravity, AllowDeactivation = false };
+        // Solved as the engine's world is: in a repeatable order.
+        using var world = new World { Gravity = template.Gravity, AllowDeactivation = staticsAtRest, SolveMode = template.SolveMode };
         foreach (var body in template.RigidBodies)
         {
             if (body == template.NullBody)
@@ -209,6 +285,8 @@ static class Program
             if (body.EnableCcd)
                 sphere = copy;
             copy.Damping = (0f, 0f);
+            if (!staticsAtRest || body.MotionType != MotionType.Static)
+                copy.DeactivationTime = TimeSpan.MaxValue;
             if (body.MotionType == MotionType.Dynamic && copy.Shapes.Count > 0)
                 copy.SetMassInertia(body.Mass);
         }

@@ -6,13 +6,19 @@ using Tarn.Soak;
 namespace Tarn.Bench;
 
 /// <summary>
-/// `-- --soak [--minutes M] [--seed S]`: the long soak, M minutes of game time (default 30) in
+/// `-- --soak [--minutes M] [--seed S] [--scene N]`: the long soak, M minutes of game time (default 30) in
 /// every shipped scene, with the heap sampled every five minutes. Exits with 1 on a fault or a
 /// heap that grew by more than the bound.
 /// </summary>
 static class SoakCommand
 {
-    const long HeapBound = 2 * 1024 * 1024;
+    /// <summary>
+    /// How far the heap may grow over the second half of a run. The first half is warm-up:
+    /// the menu's player reaches the first course some minutes in, and the heap steps up once to
+    /// what a course holds (about 1.2 MiB: the menu stands at 1.0 MiB, the first course alone at
+    /// 1.9) and stays there. A leak keeps growing, and half of it shows in the second half.
+    /// </summary>
+    const long HeapBound = 256 * 1024;
 
     public static int Run(string assets, string[] args)
     {
@@ -20,19 +26,25 @@ static class SoakCommand
         ulong seed = (ulong)Number(args, "--seed", 1);
         Console.WriteLine($"Tarn soak: {minutes:0.##} min of game time per scene, seed {seed}, {Environment.ProcessorCount} cores, .NET {Environment.Version}");
         int failures = 0;
+        int only = (int)Number(args, "--scene", -1);
         for (int scene = 0; scene <= SceneFileSource.LevelCount; scene++)
         {
+            if (only >= 0 && scene != only)
+                continue;
             if (!File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))))
                 continue;
             var clock = Stopwatch.StartNew();
             try
             {
-                var report = SoakRun.Run(assets, scene, minutes * 60, seed + (ulong)scene, heapEvery: Math.Min(300, minutes * 60 / 4));
-                bool grew = report.HeapGrowth > HeapBound;
+                var report = SoakRun.Run(assets, scene, minutes * 60, seed + (ulong)scene, heapEvery: Math.Min(300, minutes * 60 / 6));
+                long halfway = report.HeapSamples.Count > 0 ? report.HeapSamples[report.HeapSamples.Count / 2] : report.HeapAfterWarmUp;
+                long lateGrowth = report.HeapAtEnd - halfway;
+                bool grew = lateGrowth > HeapBound;
                 failures += grew || report.Warnings > 0 ? 1 : 0;
                 Console.WriteLine($"{report} in {clock.Elapsed.TotalSeconds:0.0} s of wall time");
-                Console.WriteLine($"  heap every {Math.Min(300, minutes * 60 / 4):0} s: {string.Join(", ", report.HeapSamples.Select(b => (b / 1024).ToString(CultureInfo.InvariantCulture)))} KiB"
-                    + (grew ? $"  FAIL: grew beyond {HeapBound / 1024} KiB" : "")
+                Console.WriteLine($"  heap every {Math.Min(300, minutes * 60 / 6):0} s: {string.Join(", ", report.HeapSamples.Select(b => (b / 1024).ToString(CultureInfo.InvariantCulture)))} KiB;"
+                    + $" second half {(lateGrowth >= 0 ? "+" : "")}{lateGrowth / 1024} KiB (bound {HeapBound / 1024} KiB)"
+                    + (grew ? "  FAIL: grew beyond the bound" : "")
                     + (report.Warnings > 0 ? "  FAIL: warnings: " + string.Join(" | ", report.FirstWarnings) : ""));
             }
             catch (SoakFailure failure)
@@ -48,7 +60,7 @@ static class SoakCommand
     static double Number(string[] args, string name, double fallback)
     {
         int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && double.TryParse(args[at + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && value > 0
+        return at >= 0 && at + 1 < args.Length && double.TryParse(args[at + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && value >= 0
             ? value
             : fallback;
     }

@@ -36,6 +36,7 @@ public sealed class Engine
 
     public Engine(EngineOptions options)
     {
+        SoundBank.Prepare();
         sceneSource = options.Scenes;
         throwScriptErrors = options.ThrowScriptErrors;
         Settings = options.Settings;
@@ -84,6 +85,9 @@ public sealed class Engine
     /// <summary>Script errors caught and logged so far.</summary>
     public int ScriptErrors { get; private set; }
 
+    /// <summary>Where the frames' time went, part by part (the bench prints it).</summary>
+    public FramePhases Phases { get; } = new();
+
     /// <summary>Ticks run by the last frame (for diagnostics and tests).</summary>
     public int LastFrameTicks { get; private set; }
 
@@ -112,6 +116,8 @@ public sealed class Engine
     public void Frame(double frameSeconds)
     {
         var scene = Scene;
+        var phases = Phases;
+        phases.Begin();
 
         // 1. input
         int ticks = Time.BeginFrame(frameSeconds);
@@ -120,9 +126,11 @@ public sealed class Engine
         Ui.UpdateControls();
         InputSampled?.Invoke();
         Ads.Advance((float)frameSeconds);
+        phases.End(FramePhase.Input);
 
         // 2. scripts due to start
         scene.RunStarts();
+        phases.End(FramePhase.Starts);
 
         // 3. physics ticks: scripts' tick steps, the step, then contacts
         for (int t = 0; t < ticks; t++)
@@ -130,34 +138,43 @@ public sealed class Engine
             Time.InTick = true;
             RunAll(scene.Dispatchers, ScriptPoint.EachTick);
             RunAll(scene.Scripts, ScriptPoint.EachTick);
+            phases.End(FramePhase.TickScripts);
             scene.Physics.Step(Clock.TickSeconds);
+            phases.End(FramePhase.PhysicsStep);
             scene.Physics.ReportContacts();
             Time.InTick = false;
+            phases.End(FramePhase.Contacts);
         }
 
         // 4. each-frame steps
         RunAll(scene.Dispatchers, ScriptPoint.EachFrame);
         RunAll(scene.Scripts, ScriptPoint.EachFrame);
+        phases.End(FramePhase.EachFrame);
 
         // 5. UI events
         Ui.RunEvents();
         for (int i = 0; i < UiEvents.Count; i++)
             UiEvents[i]();
         UiEvents.Clear();
+        phases.End(FramePhase.Ui);
 
         // 6. timed sequences and repeating calls
         scene.Sequences.ResumeDue();
+        phases.End(FramePhase.Sequences);
 
         // 7. animation
         for (int i = 0; i < AnimationSystems.Count; i++)
             AnimationSystems[i].Update(scene, Time.DeltaTime);
+        phases.End(FramePhase.Animation);
 
         // 8. after-frame steps
         RunAll(scene.Scripts, ScriptPoint.AfterFrame);
         RunAll(scene.Dispatchers, ScriptPoint.AfterFrame);
+        phases.End(FramePhase.AfterFrame);
 
         // 9. destructions, then a pending scene load
         scene.FinishDestructions();
+        phases.End(FramePhase.Destructions);
         if (Scenes.TakePending(out int index))
             LoadRequested(index);
     }

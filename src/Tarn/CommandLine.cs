@@ -30,7 +30,7 @@ static class CommandLine
             OpenLinks = openLinks,
         };
 
-        var root = new RootCommand("Tarn: roll the sphere over the lava. With no command, the game opens at the menu.");
+        var root = new RootCommand("Tarn: roll the sphere over the lava. With no command, the game opens at the menu.\n" + ExitCodes.Help);
         foreach (var o in new Option[] { dataDir, lang, ads, seed, assets })
         {
             o.Recursive = true;
@@ -40,7 +40,7 @@ static class CommandLine
         // tarn run
         var scene = new Option<int>("--scene") { Description = "Build index of the scene (0 is the menu, 1-8 the levels).", Required = true };
         var frames = new Option<int>("--frames") { Description = "How many frames to run.", Required = true };
-        var dt = new Option<double>("--dt") { Description = "Seconds per frame.", DefaultValueFactory = _ => RunOptions.DefaultDt };
+        var dt = new Option<double>("--dt") { Description = "Seconds per frame, 0.001 to 0.1.", DefaultValueFactory = _ => RunOptions.DefaultDt };
         var input = new Option<string?>("--input") { Description = "Input file: one 'FRAME CONTROL VALUE' event a line." };
         var watch = new Option<string[]>("--watch") { Description = "A value printed every frame (OBJECT.MEMBER, static:Class.field, scene, time.scale, time.time, settings:KEY).", AllowMultipleArgumentsPerToken = false };
         var output = new Option<string?>("--out") { Description = "Write the JSON lines to this file instead of standard output." };
@@ -73,7 +73,7 @@ static class CommandLine
         var shotFrames = new Option<int>("--frames") { Description = "Frames to run before the picture.", Required = true };
         var shotOut = new Option<string>("--out") { Description = "The PNG file to write.", Required = true };
         var shotInput = new Option<string?>("--input") { Description = "Input file driving the frames." };
-        var shotDt = new Option<double>("--dt") { Description = "Seconds per frame.", DefaultValueFactory = _ => RunOptions.DefaultDt };
+        var shotDt = new Option<double>("--dt") { Description = "Seconds per frame, 0.001 to 0.1.", DefaultValueFactory = _ => RunOptions.DefaultDt };
         var screenshot = new Command("screenshot", "Render a real frame in a window after a number of frames and save it as PNG.");
         foreach (var o in new Option[] { shotScene, shotFrames, shotOut, shotInput, shotDt })
             screenshot.Options.Add(o);
@@ -81,11 +81,20 @@ static class CommandLine
         root.Subcommands.Add(screenshot);
 
         // tarn validate
-        var validate = new Command("validate", "Check every scene and prefab; exit non-zero on any error.");
-        validate.SetAction(r => Validate(r.GetValue(assets)));
+        var validate = new Command("validate", "Check every scene, prefab, animation, config and materials file; exit 0 when all are valid, 1 on any error, 2 when there is no assets folder.");
+        validate.SetAction(r => ValidateCommand.Run(r.GetValue(assets), Console.Out, Console.Error));
         root.Subcommands.Add(validate);
 
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors)
+                Console.Error.WriteLine("tarn: " + error.Message);
+            Console.Error.WriteLine("See tarn --help.");
+            return ExitCodes.BadArguments;
+        }
+        // Exceptions reach Main, which says they are internal errors (70), not a code of the command's own.
+        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
     }
 
     /// <summary>Builds the engine and loads the first scene, or says why it cannot.</summary>
@@ -142,6 +151,11 @@ static class CommandLine
 
     static int Screenshot(GameSetup setup, int scene, int frames, double dt, string outPath, string? inputPath)
     {
+        if (RunOptions.DtProblem(dt) is { } problem)
+        {
+            Console.Error.WriteLine("tarn screenshot: " + problem);
+            return 2;
+        }
         var engine = Start(setup, scene);
         if (engine is null)
             return 2;
@@ -158,24 +172,5 @@ static class CommandLine
             }
         }
         return DesktopRunner.Screenshot(engine, frames, dt, outPath, new DesktopOptions { AssetsDir = setup.AssetsDir });
-    }
-
-    static int Validate(string? assetsDir)
-    {
-        string dir;
-        try
-        {
-            dir = assetsDir ?? AssetPaths.Find();
-        }
-        catch (DirectoryNotFoundException error)
-        {
-            Console.Error.WriteLine(error.Message);
-            return 2;
-        }
-        var errors = AssetValidator.ValidateAll(dir, GameSetup.Scripts());
-        foreach (var line in errors)
-            Console.Error.WriteLine(line);
-        Console.WriteLine(errors.Count == 0 ? $"All scenes, prefabs and animations in {dir} are valid." : $"{errors.Count} error(s).");
-        return errors.Count == 0 ? 0 : 1;
     }
 }

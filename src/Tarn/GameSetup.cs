@@ -19,26 +19,37 @@ public sealed class GameSetup
     /// <summary>Links the game opens go to the desktop's opener (the window); otherwise they are only recorded (headless runs).</summary>
     public bool OpenLinks { get; init; }
 
-    static readonly Assembly Game = Assembly.Load("Tarn.Game");
+    static readonly Assembly GameScripts = Assembly.Load("Tarn.Game");
 
-    public static ScriptRegistry Scripts() => ScriptRegistry.FromAssemblies(Game);
+    public static ScriptRegistry Scripts() => ScriptRegistry.FromAssemblies(GameScripts);
+
+    /// <summary>What a language asked for on the command line turns into, when the game has no texts in it.</summary>
+    public string? LanguageNote(LanguageService language) =>
+        Language is null || language.Code is "en" or "ru"
+            ? null
+            : $"the game has no texts in \"{language.Code}\"; it shows them in English";
 
     /// <summary>Builds the engine. Bad options (an unknown language code, a bad ads mode) throw ArgumentException or FormatException.</summary>
     public Engine CreateEngine()
     {
         // A fresh run starts from the class-wide values the game began with.
-        ClassFields.Record(Game);
+        ClassFields.Record(GameScripts);
         ClassFields.ResetAll();
-        var log = Log ?? new DebugLog(Console.Error);
+        // The scripts' own debug lines stay in the log; a player's terminal sees warnings only.
+        var log = Log ?? new DebugLog(Console.Error, echoInfo: false);
         var assets = AssetsDir ?? AssetPaths.Find();
         var settings = new StoredSettings(DataDir ?? StoredSettings.DefaultDataDir(), log);
+        global::Tarn.Game.Core.StoredProgress.Load(settings);
+        var language = new LanguageService(Language);
+        if (LanguageNote(language) is { } note)
+            log.Warn(note);
         return new Engine(new EngineOptions
         {
             Scenes = new SceneFileSource(assets, Scripts()),
             Settings = settings,
             Log = log,
             Seed = Seed,
-            Language = new LanguageService(Language),
+            Language = language,
             Ads = new SimulatedAdvertising(AdvertisingMode.Parse(Ads)),
             Config = GameConfig.Load(assets),
             Urls = OpenLinks ? new Desktop.DesktopUrlOpener(log) : null,

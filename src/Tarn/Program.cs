@@ -2,5 +2,5 @@ namespace Tarn;
 
 static class Program
 {
-    static int Main(string[] args) => CommandLine.Run(args);
+    static int Main(string[] args) => ExitCodes.Guard(() => CommandLine.Run(args), Console.Error);
 }

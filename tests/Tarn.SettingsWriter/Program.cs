@@ -6,9 +6,12 @@ using Tarn.Platform.Services;
 // test kills it at random moments and checks the file it leaves. Other keys make each write a
 // little longer. It ends by itself when its standard input closes (the test has gone) or after
 // ten seconds, so it can never be left running.
-if (args.Length != 1)
+//
+// With a key and a count, it sets that key to 1, 2, … count instead, one save each, and ends:
+// two of these on one folder show that neither loses the other's saves.
+if (args.Length is not (1 or 3))
 {
-    Console.Error.WriteLine("usage: Tarn.SettingsWriter DATA_DIR");
+    Console.Error.WriteLine("usage: Tarn.SettingsWriter DATA_DIR [KEY COUNT]");
     return 2;
 }
 var watcher = new Thread(() =>
@@ -27,6 +30,13 @@ watcher.Start();
 var deadline = DateTime.UtcNow.AddSeconds(10);
 
 var settings = new StoredSettings(args[0], new DebugLog(Console.Error));
+if (args.Length == 3)
+{
+    int count = int.Parse(args[2], CultureInfo.InvariantCulture);
+    for (int value = 1; value <= count && DateTime.UtcNow < deadline; value++)
+        settings.SetInt(args[1], value);
+    return 0;
+}
 for (int i = 0; i < 40; i++)
     settings.SetInt("Filler" + i.ToString("00", CultureInfo.InvariantCulture), i * 1000);
 var output = Console.Out;

@@ -16,8 +16,10 @@ public class CameraControlTPS : Behaviour
     float offsetPosition;
     Smooth smooth = Smooth.Enabled;
     float speed = 8f;
+    [Optional]
     public Transform player;
     float z;
+    [Optional]
     Transform transformCashCam;
     Vector3 position;
 

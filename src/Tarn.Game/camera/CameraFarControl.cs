@@ -7,6 +7,7 @@ namespace Tarn.Game.Cameras;
 /// <summary>The view-distance slider: the camera's far clipping distance in three steps.</summary>
 public class CameraFarControl : Behaviour
 {
+    [Optional]
     UiSlider slider;
     public Camera _camera;
 

@@ -13,6 +13,7 @@ public class CameraRotateAround : Behaviour
 {
     float X;
     float Y;
+    [Optional]
     Transform transformCashCam;
 
     protected override void OnStart() => transformCashCam = Transform;

@@ -12,7 +12,9 @@ public class ChangeBall : Behaviour
     public static bool Balldefault = false;
     GameObject instBall2;
     GameObject instBall3;
+    [Optional]
     MeshRenderer meshSetActive;
+    [Optional]
     PlayerControlTPS ScriptPlayerControlTPS;
     public bool ball1Destruct;
     public bool ball2Destruct;

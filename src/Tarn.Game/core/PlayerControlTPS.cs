@@ -19,6 +19,7 @@ public class PlayerControlTPS : Behaviour
     Vector3 direction;
     public float h;
     public float v;
+    [Optional]
     PhysicsBody body;
     public float speedForSparks;
     float speedCameraRotate;

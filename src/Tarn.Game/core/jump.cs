@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarn.Game.Cameras;
+using Tarn.Platform.Audio;
 using Tarn.Platform.Mathematics;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Physics;
@@ -16,14 +17,21 @@ public class jump : Behaviour
     float jumpForce = 10f;
     float jumpDistance = 0.55f;
     int layerMask;
+    [Optional]
     PhysicsBody body;
     Vector2 VectUP;
     public int FlySphere;
     Transform cam;
+    [Optional]
     CameraControlTPS CameraControlTPS;
+    [Optional]
     PlayerControlTPS PlayerControl;
     int TargetFlySphere = 150;
     GameObject particleJump;
+    [Optional] SoundSource jumpSound;
+    [Optional] SoundSource landSound;
+    // Ticks in the air after which touching ground again is heard as a landing (0.6 s).
+    int LandAfterTicks = 30;
 
     protected override void OnCreate()
     {
@@ -65,12 +73,15 @@ public class jump : Behaviour
             return;
         body.AddForce(new Vector3(VectUP.X, VectUP.Y, 0f) * jumpForce);
         particleJump.SetActive(true);
+        jumpSound?.Play();
     }
 
     protected override void EachTick()
     {
         if (GetJump())
         {
+            if (FlySphere >= LandAfterTicks)
+                landSound?.Play();
             FlySphere = 0;
         }
         else

@@ -1,3 +1,4 @@
+using Tarn.Game.Menus;
 using Tarn.Platform.Input;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scripting;
@@ -41,7 +42,9 @@ public class pause : Behaviour
             return;
         }
 
-        if (Controls.GetButtonDown("PauseButton") && isPause)
+        // Enter resumes too: Resume is the pause menu's first button. It is read as a key, not as
+        // Submit, because a level's hidden on-screen Submit button leaves Submit dead.
+        if ((Controls.GetButtonDown("PauseButton") || Controls.GetKeyDown(Key.Enter)) && isPause)
         {
             isPause = false;
             if (nullActive)
@@ -78,4 +81,13 @@ public class pause : Behaviour
     public void ResumeButton(bool state) => isPause = state;
 
     public void QuitButton() => Application.Quit();
+
+    /// <summary>For the pause menu: back to the menu, at the level list.</summary>
+    public void MenuButton()
+    {
+        timePause = 1f;
+        Time.TimeScale = 1f;
+        GoToScene.OpenLevelsAnimInMenuLevel = true;
+        Scenes.Load(0);
+    }
 }

@@ -9,6 +9,7 @@ namespace Tarn.Game.Effects;
 public class ParticlesGoWithSphere : Behaviour
 {
     GameObject sphere;
+    [Optional]
     Transform tr;
     static readonly Wait ShowFor = new(0.7f);
 

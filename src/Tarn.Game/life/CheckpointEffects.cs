@@ -8,6 +8,7 @@ namespace Tarn.Game.Life;
 /// <summary>A reached checkpoint's particle effect, shown for 7 s; disabled until the checkpoint is reached.</summary>
 public class CheckpointEffects : Behaviour
 {
+    [Optional]
     CheckpointEffects CheckpointEffectsDEl;
     GameObject ParticleEffect;
     static readonly Wait ShowFor = new(7f);

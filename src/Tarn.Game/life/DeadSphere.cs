@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarn.Platform.Audio;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scripting;
 using Tarn.Platform.Text;
@@ -21,11 +22,20 @@ public class DeadSphere : Behaviour
     int LevelNumber;
     UiText PointLifeText;
     public UiImage SphereLifeSlider;
+    [Optional]
     ResurectionSphere ResurectionSphereEnable;
+    [Optional]
     DestructSphereDead DestructSphereDeadEnable;
+    [Optional]
     Transform tr;
     public bool IfShield = true;
     bool OneFrameBool = true;
+    [Optional] SoundSource hurtSound;
+    [Optional] SoundSource lavaSound;
+    float lifeLastFrame = 100f;
+
+    /// <summary>Set by the lava each tick it burns the sphere, so the loss is heard as lava, not as a blow.</summary>
+    public bool OnLava;
 
     protected override void OnStart()
     {
@@ -42,6 +52,10 @@ public class DeadSphere : Behaviour
         PointLifeText.Text = Digits.Of(SpherePointLife);
         SphereLifeSlider.FillAmount = LifeSphere / 100f;
         LifeSphere = Math.Clamp(LifeSphere, 0f, MaxLifeSphere);
+        if (LifeSphere < lifeLastFrame)
+            HearLoss();
+        lifeLastFrame = LifeSphere;
+        OnLava = false;
 
         if (tr.Position.Y <= yPosDead)
             ResurectionSphereEnable.Enabled = true;
@@ -54,6 +68,14 @@ public class DeadSphere : Behaviour
 
         if (LifeSphere <= 0f && IfShield)
             DestructSphereDeadEnable.Enabled = true;
+    }
+
+    // Lava hisses for as long as it burns; a blow is heard once, not again while its buzz lasts.
+    void HearLoss()
+    {
+        var sound = OnLava ? lavaSound : hurtSound;
+        if (sound is not null && !sound.IsPlaying)
+            sound.Play();
     }
 
     /// <summary>For a restart button: loads this level again.</summary>

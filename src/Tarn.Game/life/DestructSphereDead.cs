@@ -24,14 +24,23 @@ public class DestructSphereDead : Behaviour
     ChangeBall ChangeBallScript;
     Wait WaitTimer1DestructSphere;
     Wait WaitTimer2DestructSphere;
+    [Optional]
     MeshRenderer mesh;
+    [Optional]
     MeshRenderer meshMainSphere;
+    [Optional]
     MeshRenderer sphere2Mesh;
+    [Optional]
     MeshRenderer sphere3Mesh;
+    [Optional]
     SphereCollider Collider;
+    [Optional]
     PhysicsBody rb;
+    [Optional]
     ResurectionSphere ResurectionScript;
+    [Optional]
     DestructSphereDead DestructSphereDeadScript;
+    [Optional]
     DeadSphere DeadSphereScript;
 
     protected override void OnCreate()

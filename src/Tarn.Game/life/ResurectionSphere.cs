@@ -1,4 +1,5 @@
 using System.Collections;
+using Tarn.Platform.Audio;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Physics;
 using Tarn.Platform.Scripting;
@@ -24,12 +25,17 @@ public class ResurectionSphere : Behaviour
     Wait WaitTimer2;
     Wait WaitTimer3;
     Wait WaitTimerDeadScreenEffects1;
+    [Optional]
     PhysicsBody freeze;
+    [Optional]
     ResurectionSphere ResurectionSphereScript;
+    [Optional]
     DeadSphere DeadSphereScript;
     public string TagSphereIfDeade = "spher";
+    [Optional]
     Transform tr;
     public float lifeSphereAfterResurection = 100f;
+    [Optional] SoundSource respawnSound;
 
     protected override void OnCreate()
     {
@@ -76,6 +82,7 @@ public class ResurectionSphere : Behaviour
         yield return WaitTimer1;
         freeze.IsKinematic = false;
         DeadSphere.LifeSphere = lifeSphereAfterResurection;
+        respawnSound?.Play();
         GameObject.Tag = TagSphereIfDeade;
         yield return WaitTimer2;
         GameObject.Tag = "Player";

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarn.Platform.Audio;
 using Tarn.Platform.Physics;
 using Tarn.Platform.Scripting;
 using Tarn.Platform.UI;
@@ -11,6 +12,7 @@ public class ScoreEnergy : Behaviour
     public static int scoreEnergy = 0;
     public UiText textScoreEnergy;
     public int scoreEnergyInGame;
+    [Optional] SoundSource pickupSound;
 
     protected override void OnStart() => scoreEnergyInGame = 0;
 
@@ -24,6 +26,7 @@ public class ScoreEnergy : Behaviour
         if (box is not null)
             box.Enabled = false;
         playerLose();
+        pickupSound?.Play();
         textScoreEnergy.Text = "энергия  " + scoreEnergyInGame.ToString(CultureInfo.InvariantCulture);
     }
 

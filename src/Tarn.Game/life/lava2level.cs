@@ -11,6 +11,9 @@ public class lava2level : Behaviour
     protected override void OnKeepTouching(Collision collision)
     {
         if (collision.Collider.CompareTag("Player"))
+        {
             DeadSphere.LifeSphere -= 2f;
+            DeadSphere.OnLava = true;
+        }
     }
 }

@@ -18,9 +18,13 @@ public class newCheckpoint : Behaviour
     Animator AnimText;
     public bool EnterCheckpoint;
     Vector3 newDeadePosSphere;
+    [Optional]
     Transform tr;
+    [Optional]
     Transform trSphere;
+    [Optional]
     newCheckpoint newCheckpointDel;
+    [Optional]
     CheckpointEffects CheckpointEffects;
     bool StartEffect = true;
 

@@ -10,6 +10,7 @@ public class rayDamage : Behaviour
     DeadSphere DeadSphere;
     float laserDistance = 7.5f;
     int minusLifeSphere;
+    [Optional]
     Transform tr;
 
     protected override void OnStart() => tr = Transform;

@@ -10,6 +10,7 @@ public class textCheckpointEnable : Behaviour
 {
     UiText TextCheckpoint;
     newCheckpoint check;
+    [Optional]
     UiText textCash;
     static readonly Wait ShowFor = new(7f);
 

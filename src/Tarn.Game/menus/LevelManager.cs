@@ -1,5 +1,8 @@
+using System.Globalization;
+using Tarn.Platform.Audio;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scripting;
+using Tarn.Platform.Services;
 using Tarn.Platform.UI;
 
 namespace Tarn.Game.Menus;
@@ -13,6 +16,10 @@ public class LevelManager : Behaviour
     public static int CountUnlockedLevel = 1;
     public static int RateBool = 0;
     GameObject rateWindow;
+    GameObject lockedNote;
+    SoundSource lockedSound;
+    public string lockedEnglish = "Finish level {0} to open level {1}.";
+    public string lockedRussian = "Пройдите уровень {0}, чтобы открыть уровень {1}.";
 
     protected override void OnStart()
     {
@@ -37,6 +44,19 @@ public class LevelManager : Behaviour
             Settings.SetInt("RateBool", 1);
         }
     }
+
+    /// <summary>For a locked level's button: says which level opens it, for a few seconds, with a knock.</summary>
+    public void Locked(int level)
+    {
+        string format = Language.Value == LanguageService.Russian ? lockedRussian : lockedEnglish;
+        lockedNote.SetActive(true);
+        lockedNote.GetComponent<UiText>().Text = string.Format(CultureInfo.InvariantCulture, format, level - 1, level);
+        lockedSound.Play();
+        CancelRepeat(nameof(HideLockedNote));
+        CallLater(HideLockedNote, 2.5f);
+    }
+
+    void HideLockedNote() => lockedNote.SetActive(false);
 
     /// <summary>For the rating prompt's buttons: 0 asks again at a later start, 1 never. The in-memory flag stays.</summary>
     public void Later(int RateBool) => Settings.SetInt("RateBool", RateBool);

@@ -12,6 +12,7 @@ namespace Tarn.Game.Menus;
 public class SelectBall1 : Behaviour
 {
     GameObject WindowChangeBalls;
+    [Optional]
     GameObject textAdsl;
 
     protected override void EachFrame()
@@ -27,19 +28,28 @@ public class SelectBall1 : Behaviour
 
     public void SelectBall1Func()
     {
-        ChangeBall.ball1 = true;
+        Choose(ball1: true, ball2: false, standard: false);
         WindowChangeBalls.SetActive(false);
     }
 
     public void SelectBall2Func()
     {
-        ChangeBall.ball2 = true;
+        Choose(ball1: false, ball2: true, standard: false);
         WindowChangeBalls.SetActive(false);
     }
 
     public void SelectBallDefaultFunc()
     {
-        ChangeBall.Balldefault = true;
+        Choose(ball1: false, ball2: false, standard: true);
         WindowChangeBalls.SetActive(false);
+    }
+
+    // The latest choice replaces any earlier one: left standing, a violet or green choice under
+    // a later standard one hid the sphere's every model.
+    static void Choose(bool ball1, bool ball2, bool standard)
+    {
+        ChangeBall.ball1 = ball1;
+        ChangeBall.ball2 = ball2;
+        ChangeBall.Balldefault = standard;
     }
 }

@@ -9,6 +9,7 @@ public class changeElementLanguage : Behaviour
 {
     string nameButtonEnglish;
     string nameButtonRussian;
+    [Optional]
     UiText textTranslate;
 
     protected override void OnStart()

@@ -26,15 +26,7 @@ public sealed class AnimationLibrary
     public static string FileName(string name) => $"animations/{name}.json";
 
     /// <summary>Letters, digits, '-', '_' and '.', not starting with '.'.</summary>
-    public static bool IsName(string name)
-    {
-        if (name.Length == 0 || name[0] == '.')
-            return false;
-        foreach (char c in name)
-            if (!char.IsAsciiLetterOrDigit(c) && c is not ('-' or '_' or '.'))
-                return false;
-        return true;
-    }
+    public static bool IsName(string name) => AssetNames.IsFileName(name);
 
     /// <summary>The asset of this name; null when there is no such asset or it has errors.</summary>
     public AnimationAsset? Get(string name) => Load(name).Asset;
@@ -65,7 +57,7 @@ public sealed class AnimationLibrary
     {
         string file = FileName(name);
         if (!IsName(name))
-            return new AnimationLoad(null, [new SceneError(file, null, null, $"\"{name}\" cannot be an animation name (letters, digits, '-', '_' and '.')")], Missing: true);
+            return new AnimationLoad(null, [new SceneError(file, null, null, $"\"{name}\" cannot be an animation name ({AssetNames.FileNameRule})")], Missing: true);
         string? text;
         try
         {

@@ -27,15 +27,14 @@ internal static class SceneAnimations
     public static AnimationAsset Find(ScenePlan plan, string name)
     {
         if (!AnimationLibrary.IsName(name))
-            throw new SceneValueException($"\"{name}\" cannot be an animation name (letters, digits, '-', '_' and '.')");
+            throw new SceneValueException($"\"{name}\" cannot be an animation name ({AssetNames.FileNameRule})");
         var load = plan.Animations.Load(name);
         if (load.Asset is { } asset)
             return asset;
         if (load.Missing)
             throw new SceneValueException($"unknown animation \"{name}\" (there is no {AnimationLibrary.FileName(name)})");
         foreach (var error in load.Errors)
-            if (!plan.Errors.Contains(error))
-                plan.Errors.Add(error);
+            plan.Add(error);
         throw new SceneValueException($"animation \"{name}\" has errors (see {AnimationLibrary.FileName(name)})");
     }
 

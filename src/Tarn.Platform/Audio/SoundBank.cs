@@ -24,6 +24,15 @@ public sealed class SoundBank
         ("jump", Jump),
         ("click", Click),
         ("crash", Crash),
+        ("land", Land),
+        ("hurt", Hurt),
+        ("sizzle", Sizzle),
+        ("respawn", Respawn),
+        ("pause", Pause),
+        ("advert", Advert),
+        ("slide", Slide),
+        ("ambience", Ambience),
+        ("menu_ambience", MenuAmbience),
     ];
 
     static readonly Lazy<SoundBank> shared = new(Synthesise);
@@ -39,6 +48,16 @@ public sealed class SoundBank
 
     /// <summary>The bank the game plays from.</summary>
     public static SoundBank Shared => shared.Value;
+
+    /// <summary>
+    /// Starts synthesising the shared bank on a worker thread, so that the first scene load
+    /// (whose sound parts need the clips) finds it made or nearly made instead of making it.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (!shared.IsValueCreated)
+            ThreadPool.QueueUserWorkItem(static _ => _ = shared.Value);
+    }
 
     /// <summary>Every effect's name, in the bank's order; known without synthesising anything.</summary>
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(recipes, r => r.Name);
@@ -186,4 +205,67 @@ public sealed class SoundBank
         .Crackle(0f, 0.7f, 22, 0.55f, highPassHz: 2500f)
         .Sweep(Waveform.Triangle, 420f, 55f, 0f, 1.1f, 0.45f, new Envelope(0.002f, 3f, 0.1f))
         .ToClip("crash", 0.9f);
+
+    /// <summary>The sphere lands after a fall: a low thud.</summary>
+    static SoundClip Land() => new SoundSynth(0.25f, 26)
+        .Sweep(Waveform.Sine, 130f, 48f, 0f, 0.25f, 0.9f, Envelope.Hit(14f))
+        .Noise(0f, 0.08f, 0.45f, Envelope.Hit(50f), lowPassHz: 900f)
+        .ToClip("land", 0.7f);
+
+    /// <summary>The sphere takes a blow: a short falling buzz.</summary>
+    static SoundClip Hurt() => new SoundSynth(0.18f, 27)
+        .Sweep(Waveform.Square, 320f, 170f, 0f, 0.18f, 0.35f, Envelope.Hit(14f))
+        .Sweep(Waveform.Sine, 160f, 85f, 0f, 0.18f, 0.6f, Envelope.Hit(12f))
+        .ToClip("hurt", 0.6f);
+
+    /// <summary>The sphere on lava: a hiss and spits.</summary>
+    static SoundClip Sizzle() => new SoundSynth(0.5f, 28)
+        .Noise(0f, 0.5f, 0.8f, new Envelope(0.01f, 3f, 0.08f), highPassHz: 3000f)
+        .Crackle(0f, 0.45f, 12, 0.5f, highPassHz: 2000f)
+        .ToClip("sizzle", 0.6f);
+
+    /// <summary>The sphere comes back at the checkpoint: a rising shimmer.</summary>
+    static SoundClip Respawn() => new SoundSynth(0.7f, 29)
+        .Sweep(Waveform.Sine, 330f, 990f, 0f, 0.7f, 0.5f, new Envelope(0.05f, 3f, 0.15f), vibratoHz: 12f, vibratoDepth: 0.01f)
+        .Sweep(Waveform.Triangle, 660f, 1980f, 0.05f, 0.6f, 0.15f, new Envelope(0.05f, 4f, 0.15f))
+        .ToClip("respawn", 0.55f);
+
+    /// <summary>The game pauses: two soft falling notes.</summary>
+    static SoundClip Pause() => new SoundSynth(0.35f, 30)
+        .Tone(Waveform.Triangle, 880f, 0f, 0.15f, 0.5f, Envelope.Hit(16f))
+        .Tone(Waveform.Triangle, 587.33f, 0.1f, 0.25f, 0.5f, Envelope.Hit(12f))
+        .ToClip("pause", 0.5f);
+
+    /// <summary>The advert offer comes up: a bell.</summary>
+    static SoundClip Advert() => new SoundSynth(0.8f, 31)
+        .Tone(Waveform.Sine, 1046.5f, 0f, 0.8f, 0.5f, Envelope.Hit(5f))
+        .Tone(Waveform.Sine, 2637f, 0f, 0.5f, 0.18f, Envelope.Hit(9f))
+        .Tone(Waveform.Sine, 1568f, 0.12f, 0.68f, 0.35f, Envelope.Hit(6f))
+        .ToClip("advert", 0.6f);
+
+    /// <summary>A slider moved: a soft tick, quieter than a click.</summary>
+    static SoundClip Slide() => new SoundSynth(0.04f, 32)
+        .Noise(0f, 0.015f, 0.4f, Envelope.Hit(300f), highPassHz: 3000f)
+        .Tone(Waveform.Sine, 1200f, 0f, 0.04f, 0.4f, Envelope.Hit(120f))
+        .ToClip("slide", 0.3f);
+
+    /// <summary>
+    /// A level's ground: a low rumble that breathes once a loop (two partials half a hertz
+    /// apart). Every partial makes whole cycles in the clip's two seconds, so the loop joins
+    /// without a seam; the scenes play it quietly.
+    /// </summary>
+    static SoundClip Ambience() => new SoundSynth(2f, 33)
+        .Tone(Waveform.Sine, 55f, 0f, 2f, 0.5f, Envelope.Flat)
+        .Tone(Waveform.Sine, 55.5f, 0f, 2f, 0.4f, Envelope.Flat)
+        .Tone(Waveform.Sine, 110f, 0f, 2f, 0.15f, Envelope.Flat)
+        .Tone(Waveform.Triangle, 82.5f, 0f, 2f, 0.1f, Envelope.Flat)
+        .ToClip("ambience", 0.5f, loopable: true);
+
+    /// <summary>The menu's pad: a soft open chord that breathes once a loop, seamless like the level's.</summary>
+    static SoundClip MenuAmbience() => new SoundSynth(2f, 34)
+        .Tone(Waveform.Sine, 220f, 0f, 2f, 0.35f, Envelope.Flat)
+        .Tone(Waveform.Sine, 220.5f, 0f, 2f, 0.3f, Envelope.Flat)
+        .Tone(Waveform.Sine, 330f, 0f, 2f, 0.25f, Envelope.Flat)
+        .Tone(Waveform.Sine, 440f, 0f, 2f, 0.1f, Envelope.Flat)
+        .ToClip("menu_ambience", 0.4f, loopable: true);
 }

@@ -7,4 +7,6 @@ public enum Key
     H,
     X,
     V,
+    /// <summary>Resumes from the pause menu, whatever the level's on-screen Submit button is doing.</summary>
+    Enter,
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarn.Platform.Physics;
 using Tarn.Platform.Scripting;
 using Tarn.Platform.Timing;
@@ -7,9 +6,10 @@ namespace Tarn.Platform.Objects;
 
 /// <summary>
 /// The objects of one loaded scene and the bookkeeping that drives them: scripts in scene
-/// order, scripts due to start, timed sequences, destructions and the physics world.
+/// order, scripts due to start, timed sequences, destructions and the physics world. This file
+/// holds the state, the lifecycle and destruction; building and cloning are beside it.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     readonly List<GameObject> roots = new();
     readonly List<GameObject> templates = new();
@@ -49,87 +49,6 @@ public sealed class Scene
     internal PhysicsScene Physics { get; }
 
     internal bool Constructing => constructionDepth > 0;
-
-    // ---- building ----
-
-    /// <summary>Creates an object; it goes live at once unless the scene is being built.</summary>
-    public GameObject CreateObject(string name, Transform? parent = null, bool active = true)
-    {
-        var obj = new GameObject(name, this);
-        obj.SetActiveSilently(active);
-        if (parent is null)
-            roots.Add(obj);
-        else
-            obj.Transform.SetParentRaw(parent);
-        if (!Constructing)
-            RefreshActivity(obj);
-        return obj;
-    }
-
-    internal GameObject CreateTemplate(string name)
-    {
-        var obj = new GameObject(name, this) { IsTemplate = true };
-        templates.Add(obj);
-        return obj;
-    }
-
-    /// <summary>Holds back lifecycle calls while a tree is assembled; the outermost end makes it live.</summary>
-    internal void BeginConstruction() => constructionDepth++;
-
-    internal void EndConstruction(GameObject? subtree = null)
-    {
-        if (--constructionDepth > 0)
-            return;
-        if (subtree is not null)
-        {
-            RefreshActivity(subtree);
-            return;
-        }
-        for (int i = 0; i < roots.Count; i++)
-            RefreshActivity(roots[i]);
-    }
-
-    internal void AddRoot(GameObject obj)
-    {
-        if (obj.IsTemplate)
-        {
-            if (!templates.Contains(obj))
-                templates.Add(obj);
-        }
-        else if (!roots.Contains(obj))
-        {
-            roots.Add(obj);
-        }
-    }
-
-    internal void RemoveRoot(GameObject obj)
-    {
-        roots.Remove(obj);
-        templates.Remove(obj);
-    }
-
-    /// <summary>Finds an object by a path of names from the scene root (templates included).</summary>
-    public GameObject? Find(string path)
-    {
-        int slash = path.IndexOf('/');
-        var first = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
-        return FindUnder(roots, first, path, slash) ?? FindUnder(templates, first, path, slash);
-    }
-
-    static GameObject? FindUnder(List<GameObject> list, ReadOnlySpan<char> first, string path, int slash)
-    {
-        foreach (var root in list)
-        {
-            if (root.IsDestroyed || !first.SequenceEqual(root.Name))
-                continue;
-            if (slash < 0)
-                return root;
-            var found = root.Transform.Find(path[(slash + 1)..]);
-            if (found is not null)
-                return found.GameObject;
-        }
-        return null;
-    }
 
     // ---- lifecycle ----
 
@@ -229,15 +148,22 @@ public sealed class Scene
 
     // ---- destruction ----
 
-    /// <summary>Asks for an object or component to go; the first request decides when.</summary>
+    /// <summary>
+    /// Asks for an object or component to go. Of delayed requests the first decides when; a
+    /// request to go at once always wins, even after a delayed one.
+    /// </summary>
     internal void Destroy(EngineObject? target, float delay)
     {
-        if (target is null || target.IsDestroyed || target.IsDying || !destroyRequested.Add(target))
+        if (target is null || target.IsDestroyed || target.IsDying)
             return;
         if (target is Transform)
             throw new InvalidOperationException("A placement cannot be destroyed; destroy its object.");
+        bool first = destroyRequested.Add(target);
         if (delay > 0f)
-            delayed.Add((target, Engine.Time.GameTime + delay));
+        {
+            if (first)
+                delayed.Add((target, Engine.Time.GameTime + delay));
+        }
         else
             BeginDying(target);
     }
@@ -347,69 +273,5 @@ public sealed class Scene
         templates.Clear();
         Scripts.Clear();
         Dispatchers.Clear();
-    }
-
-    // ---- cloning ----
-
-    /// <summary>Copies a tree (usually a template) into the live scene at a position and rotation.</summary>
-    public GameObject Clone(GameObject original, Vector3 position, Quaternion rotation, Transform? parent)
-    {
-        var map = new ReferenceMap();
-        BeginConstruction();
-        GameObject copy;
-        try
-        {
-            copy = CopyTree(original, parent, map);
-            copy.Transform.Position = position;
-            copy.Transform.Rotation = rotation;
-            CopyComponents(original, map);
-        }
-        finally
-        {
-            constructionDepth--;
-        }
-        if (!Constructing)
-            RefreshActivity(copy);
-        return copy;
-    }
-
-    GameObject CopyTree(GameObject original, Transform? parent, ReferenceMap map)
-    {
-        var copy = new GameObject(original.Name, this) { Tag = original.Tag, Layer = original.Layer };
-        copy.SetActiveSilently(original.ActiveSelf);
-        if (parent is null)
-            roots.Add(copy);
-        else
-            copy.Transform.SetParentRaw(parent);
-        var t = original.Transform;
-        copy.Transform.SetLocalRaw(t.LocalPosition, t.LocalRotation, t.LocalScale);
-        map.Add(original, copy);
-        map.Add(original.Transform, copy.Transform);
-        foreach (var component in original.components)
-        {
-            if (component is Transform || component.IsDestroyed)
-                continue;
-            var added = (Component)Activator.CreateInstance(component.GetType())!;
-            added.GameObject = copy;
-            copy.components.Add(added);
-            map.Add(component, added);
-        }
-        foreach (var child in original.Transform.children)
-            CopyTree(child.GameObject, copy.Transform, map);
-        return copy;
-    }
-
-    void CopyComponents(GameObject original, ReferenceMap map)
-    {
-        foreach (var component in original.components)
-        {
-            if (component is Transform || component.IsDestroyed)
-                continue;
-            var copy = map.Map(component)!;
-            component.CopyTo(copy, map);
-            ComponentAdded(copy);
-        }
-        foreach (var child in original.Transform.children)
-            CopyComponents(child.GameObject, map);
     }
 }

@@ -21,6 +21,12 @@ public sealed class Transform : Component
     /// <summary>Bumped only when this placement itself is written (not when an ancestor moves).</summary>
     internal int LocalVersion;
 
+    /// <summary>Physics holds a body or collider here and wants to hear of changes.</summary>
+    internal bool PhysicsWatched;
+
+    /// <summary>Already handed to physics since its last step.</summary>
+    internal bool PhysicsQueued;
+
     public Transform? Parent => parent;
 
     public int ChildCount => children.Count;
@@ -208,6 +214,11 @@ public sealed class Transform : Component
     void TouchFromAbove()
     {
         Version++;
+        if (PhysicsWatched && !PhysicsQueued)
+        {
+            PhysicsQueued = true;
+            GameObject.Scene?.Physics.PlacementTouched(this);
+        }
         for (int i = 0; i < children.Count; i++)
             children[i].TouchFromAbove();
     }

@@ -49,6 +49,12 @@ internal sealed class BodyEntry
     public bool HasTarget;
     public int Depth;
 
+    /// <summary>Order of creation: the scene's entry list is always in this order.</summary>
+    public int Index;
+
+    /// <summary>Already in this tick's work list.</summary>
+    public bool InWork;
+
     public bool IsDynamic => Body is not null && !Body.IsKinematic;
 
     /// <summary>Whether any of its colliders is a trigger (most bodies have none).</summary>
@@ -100,4 +106,7 @@ internal sealed class ColliderShape
 
     /// <summary>The placement version at the last scale check; unchanged means no need to look.</summary>
     public int CheckedVersion = int.MinValue;
+
+    /// <summary>Built as a trigger, and so in the scene's list of triggers.</summary>
+    public bool ListedAsTrigger;
 }

@@ -35,6 +35,9 @@ public abstract class Collider : SwitchableComponent
 
     internal ColliderShape? Shape;
 
+    /// <summary>The collider's contact identity, kept while its shapes are rebuilt; −1 until first built.</summary>
+    internal int ContactId = -1;
+
     /// <summary>Builds the volume for a world scale; null when the scale leaves nothing to collide with.</summary>
     internal abstract RigidBodyShape? CreateShape(Vector3 scale);
 

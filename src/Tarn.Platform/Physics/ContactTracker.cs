@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Tarn.Platform.Physics;
 
@@ -73,25 +74,37 @@ internal sealed class ContactTracker
         (previousKeys, currentKeys) = (currentKeys, previousKeys);
     }
 
+    // A side whose objects carry no script that hears contacts is skipped: most solids are scenery.
     void Trigger(in Pair pair, ContactKind kind)
     {
-        physics.Deliver(pair.A, kind, pair.B.Collider, null);
-        physics.Deliver(pair.B, kind, pair.A.Collider, null);
+        if (physics.Listens(pair.A))
+            physics.Deliver(pair.A, kind, pair.B.Collider, null);
+        if (physics.Listens(pair.B))
+            physics.Deliver(pair.B, kind, pair.A.Collider, null);
     }
 
     void Touch(in Pair pair, ContactKind kind)
     {
+        bool a = physics.Listens(pair.A), b = physics.Listens(pair.B);
+        if (!a && !b)
+            return;
         var relative = Velocity(pair.B) - Velocity(pair.A);
-        collisionA.Collider = pair.B.Collider;
-        collisionA.RelativeVelocity = relative;
-        collisionA.Point = pair.Point;
-        collisionA.Normal = -pair.Normal;
-        physics.Deliver(pair.A, kind, pair.B.Collider, collisionA);
-        collisionB.Collider = pair.A.Collider;
-        collisionB.RelativeVelocity = -relative;
-        collisionB.Point = pair.Point;
-        collisionB.Normal = pair.Normal;
-        physics.Deliver(pair.B, kind, pair.A.Collider, collisionB);
+        if (a)
+        {
+            collisionA.Collider = pair.B.Collider;
+            collisionA.RelativeVelocity = relative;
+            collisionA.Point = pair.Point;
+            collisionA.Normal = -pair.Normal;
+            physics.Deliver(pair.A, kind, pair.B.Collider, collisionA);
+        }
+        if (b)
+        {
+            collisionB.Collider = pair.A.Collider;
+            collisionB.RelativeVelocity = -relative;
+            collisionB.Point = pair.Point;
+            collisionB.Normal = pair.Normal;
+            physics.Deliver(pair.B, kind, pair.A.Collider, collisionB);
+        }
     }
 
     static Vector3 Velocity(ColliderShape shape) => shape.Entry.Rigid.Velocity;
@@ -107,39 +120,58 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// Trigger overlaps need a side that moves, so the search starts from the moving shapes
-    /// (few: the sphere and what is thrown about), not from every trigger of the level.
+    /// (few: the sphere and what is thrown about), not from every trigger of the level. A moving
+    /// trigger looks for anything it overlaps; a moving solid only needs the level's triggers.
     /// </summary>
     void FindTriggerOverlaps()
     {
-        var entries = physics.Entries;
+        var moving = physics.MovingEntries;
+        var triggers = physics.TriggerShapes;
         var tree = physics.World.DynamicTree;
-        for (int i = 0; i < entries.Count; i++)
+        for (int i = 0; i < moving.Count; i++)
         {
-            var entry = entries[i];
-            if (!entry.Moves)
-                continue;
+            var entry = moving[i];
             for (int s = 0; s < entry.Shapes.Count; s++)
             {
                 var shape = entry.Shapes[s];
                 for (int p = 0; p < shape.Parts.Count; p++)
                 {
                     var part = shape.Parts[p];
-                    candidates.Clear();
-                    tree.Query(candidates, part.WorldBoundingBox);
-                    for (int c = 0; c < candidates.Count; c++)
+                    if (shape.Collider.IsTrigger)
                     {
-                        var other = physics.ShapeOf(candidates[c]);
-                        if (other is null || ReferenceEquals(other.Entry, entry) || !(shape.Collider.IsTrigger || other.Collider.IsTrigger))
-                            continue;
-                        var otherPart = (RigidBodyShape)candidates[c];
-                        var rigidA = entry.Rigid;
-                        var rigidB = other.Entry.Rigid;
-                        if (NarrowPhase.Overlap(part, otherPart, rigidA.Orientation, rigidB.Orientation, rigidA.Position, rigidB.Position))
-                            Add(shape, other, trigger: true, Vector3.Zero, Vector3.Zero);
+                        candidates.Clear();
+                        tree.Query(candidates, part.WorldBoundingBox);
+                        for (int c = 0; c < candidates.Count; c++)
+                            if (physics.ShapeOf(candidates[c]) is { } other)
+                                TestOverlap(entry, shape, part, other, (RigidBodyShape)candidates[c]);
+                        continue;
+                    }
+                    if (triggers.Count == 0)
+                        continue;
+                    var box = part.WorldBoundingBox;
+                    for (int t = 0; t < triggers.Count; t++)
+                    {
+                        var trigger = triggers[t];
+                        for (int q = 0; q < trigger.Parts.Count; q++)
+                        {
+                            var triggerPart = trigger.Parts[q];
+                            if (!JBoundingBox.Disjoint(box, triggerPart.WorldBoundingBox))
+                                TestOverlap(entry, shape, part, trigger, triggerPart);
+                        }
                     }
                 }
             }
         }
+    }
+
+    void TestOverlap(BodyEntry entry, ColliderShape shape, RigidBodyShape part, ColliderShape other, RigidBodyShape otherPart)
+    {
+        if (ReferenceEquals(other.Entry, entry) || !(shape.Collider.IsTrigger || other.Collider.IsTrigger))
+            return;
+        var rigidA = entry.Rigid;
+        var rigidB = other.Entry.Rigid;
+        if (NarrowPhase.Overlap(part, otherPart, rigidA.Orientation, rigidB.Orientation, rigidA.Position, rigidB.Position))
+            Add(shape, other, trigger: true, Vector3.Zero, Vector3.Zero);
     }
 
     void FindTouches()
@@ -157,6 +189,9 @@ internal sealed class ContactTracker
             if (a is null || b is null || a.Collider.IsTrigger || b.Collider.IsTrigger)
                 continue;
             if (!a.Entry.IsDynamic && !b.Entry.IsDynamic)
+                continue;
+            // A touch no script hears is not followed at all (nothing is ever owed to it later).
+            if (!physics.Listens(a) && !physics.Listens(b))
                 continue;
             var contact = data.Contact0;
             Vector3 point = (Vector3)data.Body1.Data.Position + (Vector3)contact.RelativePosition1;

@@ -64,11 +64,11 @@ internal sealed class SweptGuard
     public void BeforeStep()
     {
         starts.Clear();
-        var entries = physics.Entries;
+        var entries = physics.DynamicEntries;
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            if (entry.IsDynamic && entry.Body!.CollisionDetection == CollisionDetection.Continuous)
+            if (entry.Body!.CollisionDetection == CollisionDetection.Continuous)
                 starts.Add(new Start { Entry = entry, Position = entry.Rigid.Position });
         }
     }

@@ -13,9 +13,12 @@ public static class AssetValidator
             return [$"{assetsDir}: there is no assets folder here"];
         var source = new SceneFileSource(assetsDir, scripts);
         var loader = new SceneLoader(scripts, source.ReadPrefab, source.Animations);
-        var errors = new List<SceneError>();
+        var errors = new Errors();
 
-        foreach (var path in JsonFiles(Path.Combine(source.AssetsDir, "animations")))
+        if (!Services.GameConfig.TryLoad(source.AssetsDir, out _, out string? config))
+            errors.Add(config!);
+
+        foreach (var path in JsonFiles(source.AssetsDir, "animations", errors))
             errors.AddRange(source.Animations.Load(Path.GetFileNameWithoutExtension(path)).Errors);
 
         // Texts name their font: a folder that ships fonts ships every one a text may name (one
@@ -25,15 +28,15 @@ public static class AssetValidator
             if (Directory.Exists(fonts) && !File.Exists(Path.Combine(fonts, font + ".ttf")))
                 errors.Add(new SceneError($"fonts/{font}.ttf", null, null, "is missing: texts that use this font cannot be drawn"));
 
-        foreach (var path in JsonFiles(Path.Combine(source.AssetsDir, "prefabs")))
+        foreach (var path in JsonFiles(source.AssetsDir, "prefabs", errors))
             errors.AddRange(loader.PlanPrefab(Path.GetFileNameWithoutExtension(path)).Errors);
-        foreach (var path in JsonFiles(Path.Combine(source.AssetsDir, "scenes")))
+        foreach (var path in JsonFiles(source.AssetsDir, "scenes", errors))
         {
             string file = Path.GetFileName(path);
             string text;
             try
             {
-                text = File.ReadAllText(path);
+                text = Services.PlainFile.ReadAllText(path);
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
@@ -43,12 +46,34 @@ public static class AssetValidator
             errors.AddRange(loader.PlanScene(file, text).Errors);
         }
 
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var result = new List<string>();
-        foreach (var error in errors)
+        return errors.Lines;
+    }
+
+    /// <summary>Each distinct error once, kept as it is found: no copy per scene or instance is held.</summary>
+    sealed class Errors
+    {
+        readonly HashSet<string> seen = new(StringComparer.Ordinal);
+
+        public List<string> Lines { get; } = new();
+
+        public void Add(SceneError error)
+        {
             if (seen.Add(Key(error)))
-                result.Add(error.ToString());
-        return result;
+                Lines.Add(error.ToString());
+        }
+
+        /// <summary>An error line already in its final form (a file the scene loader does not read).</summary>
+        public void Add(string line)
+        {
+            if (seen.Add(line))
+                Lines.Add(line);
+        }
+
+        public void AddRange(IEnumerable<SceneError> errors)
+        {
+            foreach (var error in errors)
+                Add(error);
+        }
     }
 
     const string Cycle = "prefab cycle: ";
@@ -63,6 +88,27 @@ public static class AssetValidator
             ? Cycle + string.Join(" ", error.Message[Cycle.Length..].Split(" → ").Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal))
             : error.Core;
 
-    static IEnumerable<string> JsonFiles(string folder) =>
-        Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal) : [];
+    /// <summary>The JSON files of one of the asset folders; a folder that is missing has none, one that cannot be listed is an error.</summary>
+    static string[] JsonFiles(string assetsDir, string name, Errors errors)
+    {
+        string folder = Path.Combine(assetsDir, name);
+        if (!Path.Exists(folder))
+            return [];
+        if (!Directory.Exists(folder))
+        {
+            errors.Add(new SceneError(name + "/", null, null, "is not a folder"));
+            return [];
+        }
+        try
+        {
+            var files = Directory.GetFiles(folder, "*.json");
+            Array.Sort(files, StringComparer.Ordinal);
+            return files;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            errors.Add(new SceneError(name + "/", null, null, "cannot be read: " + error.Message));
+            return [];
+        }
+    }
 }

@@ -17,6 +17,42 @@ internal static class JsonValues
         _ => "nothing",
     };
 
+    /// <summary>
+    /// A name or value from a file as an error shows it: as it is when short, else its start
+    /// and its length, so that a huge value does not make huge errors.
+    /// </summary>
+    public static string Cut(string text, int limit = 64)
+    {
+        if (text.Length <= limit)
+            return text;
+        int keep = limit * 3 / 4;
+        if (char.IsHighSurrogate(text[keep - 1]))
+            keep--;
+        return $"{text[..keep]}… ({text.Length} characters)";
+    }
+
+    /// <summary>Every word of a message longer than a name can sensibly be is cut as <see cref="Cut"/> does.</summary>
+    public static string Shorten(string text, int limit = 64)
+    {
+        if (text.Length <= limit)
+            return text;
+        var result = new System.Text.StringBuilder();
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && !IsBreak(text[i]))
+                continue;
+            if (i > start)
+                result.Append(Cut(text[start..i], limit));
+            if (i < text.Length)
+                result.Append(text[i]);
+            start = i + 1;
+        }
+        return result.ToString();
+    }
+
+    static bool IsBreak(char c) => c is ' ' or '/' or '.' or '"' or '\'' or '[' or ']' or ':' or ',' or '(' or ')' or '\n';
+
     public static SceneValueException Expected(string what, JsonElement found) => new($"expected {what}, found {Describe(found)}");
 
     public static double Double(JsonElement value)
@@ -99,11 +135,27 @@ internal static class JsonValues
     public static object Enum(Type type, JsonElement value)
     {
         string name = String(value);
-        foreach (string candidate in System.Enum.GetNames(type))
+        var members = EnumMembers.Of(type);
+        foreach (var (candidate, member) in members)
             if (string.Equals(candidate, name, StringComparison.OrdinalIgnoreCase))
-                return System.Enum.Parse(type, candidate);
-        throw new SceneValueException($"unknown {type.Name} \"{name}\" (one of {string.Join(", ", System.Enum.GetNames(type))})");
+                return member;
+        throw new SceneValueException($"unknown {type.Name} \"{name}\" (one of {string.Join(", ", members.Select(m => m.Name))})");
     }
 
     public static T Enum<T>(JsonElement value) where T : struct, Enum => (T)Enum(typeof(T), value);
+
+    /// <summary>Each enum's names and values, looked up once: a scene of thousands of objects reads them thousands of times.</summary>
+    static class EnumMembers
+    {
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (string Name, object Value)[]> known = new();
+
+        public static (string Name, object Value)[] Of(Type type) => known.GetOrAdd(type, static t =>
+        {
+            var names = System.Enum.GetNames(t);
+            var members = new (string, object)[names.Length];
+            for (int i = 0; i < names.Length; i++)
+                members[i] = (names[i], System.Enum.Parse(t, names[i]));
+            return members;
+        });
+    }
 }

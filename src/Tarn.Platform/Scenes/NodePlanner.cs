@@ -24,6 +24,19 @@ internal sealed class NodePlanner(ScenePlan plan, ScriptRegistry scripts)
             Resolve(reference);
         foreach (var check in plan.AfterReferences)
             check();
+        foreach (var root in plan.Roots)
+            CheckReach(root, 1f);
+    }
+
+    /// <summary>A collider under large scales can outgrow what physics holds, though each value is in range.</summary>
+    void CheckReach(SceneNode node, float scale)
+    {
+        var own = node.Scale;
+        scale *= MathF.Max(MathF.Abs(own.X), MathF.Max(MathF.Abs(own.Y), MathF.Abs(own.Z)));
+        if (node.Collider is { } collider && node.ColliderReach * scale > SceneLimits.Reach)
+            plan.Error(collider.Origin, collider.Label, $"with the scales of this object and those above it, the collider reaches {node.ColliderReach * scale:0} units, more than the {SceneLimits.Reach:0} physics can hold", node);
+        foreach (var child in node.Children)
+            CheckReach(child, scale);
     }
 
     void CheckNames(List<SceneNode> siblings)
@@ -36,7 +49,7 @@ internal sealed class NodePlanner(ScenePlan plan, ScriptRegistry scripts)
                 if (!node.Broken)
                     plan.Error(node.Origin, "name", "an object needs a name", node);
             }
-            else if (name.Length == 0 || name == "." || name.Contains('/') || name.Contains(':'))
+            else if (!AssetNames.IsObjectName(name))
                 plan.Error(node.Origin, "name", $"\"{name}\" cannot be a name (it must not be empty or \".\", nor hold '/' or ':')", node);
             else if (!seen.Add(name))
                 plan.Error(node.Origin, "name", $"another object beside it is already named \"{name}\"", node);
@@ -81,13 +94,19 @@ internal sealed class NodePlanner(ScenePlan plan, ScriptRegistry scripts)
                 node.Active = JsonValues.Bool(value);
                 break;
             case "position":
-                node.Position = JsonValues.Vector3(value);
+                var position = JsonValues.Vector3(value);
+                if (!SceneLimits.Within(position, SceneLimits.Coordinate))
+                    throw new SceneValueException($"a position lies within ±{SceneLimits.Coordinate:0} on each axis, found {value.GetRawText()}");
+                node.Position = position;
                 break;
             case "rotation":
                 node.Rotation = Euler.ToRotation(JsonValues.Vector3(value));
                 break;
             case "scale":
-                node.Scale = JsonValues.Vector3(value);
+                var scale = JsonValues.Vector3(value);
+                if (!SceneLimits.Within(scale, SceneLimits.Scale))
+                    throw new SceneValueException($"a scale lies within ±{SceneLimits.Scale:0} on each axis, found {value.GetRawText()}");
+                node.Scale = scale;
                 break;
             case "template":
                 bool template = JsonValues.Bool(value);
@@ -134,10 +153,51 @@ internal sealed class NodePlanner(ScenePlan plan, ScriptRegistry scripts)
                 continue;
             }
             var maker = converter.Convert(info.FieldType, value.Value, value.Origin, field, node);
-            if (maker is not null)
-                component.Fields.Add((info, maker));
+            if (maker is null)
+                continue;
+            component.Fields.Add((info, maker));
+            CheckRules(info, value, field, node);
         }
+        CheckRequired(type, entry, node);
         node.Components.Add(component);
+    }
+
+    void CheckRules(FieldInfo info, Setting value, string field, SceneNode node)
+    {
+        foreach (var rule in info.GetCustomAttributes<FieldRuleAttribute>())
+            if (rule.Check(value.Value) is { } message)
+                plan.Error(value.Origin, field, message, node);
+    }
+
+    /// <summary>
+    /// Every reference a script holds must be given by the scene, unless the script marks it
+    /// <see cref="OptionalAttribute"/>; an array or list of references must not hold null.
+    /// A prefab checked on its own is exempt: its instances may give what it leaves unset.
+    /// </summary>
+    void CheckRequired(Type type, ScriptEntry entry, SceneNode node)
+    {
+        if (plan.StandalonePrefab)
+            return;
+        foreach (var info in ScriptFields.Of(type))
+        {
+            if (!ScriptFields.IsReference(info.FieldType) || info.IsDefined(typeof(OptionalAttribute)))
+                continue;
+            string field = $"{entry.Label}.fields.{info.Name}";
+            if (!entry.Fields.TryGetValue(info.Name, out var value))
+                plan.Error(entry.Origin, field, $"{type.Name} needs this {ScriptFields.ReferenceKind(info.FieldType)}, and the scene does not set it", node);
+            else if (value.Value.ValueKind == JsonValueKind.Null)
+                plan.Error(value.Origin, field, $"{type.Name} needs this {ScriptFields.ReferenceKind(info.FieldType)}; it cannot be null", node);
+            else if (value.Value.ValueKind == JsonValueKind.Array)
+            {
+                int index = 0;
+                foreach (var item in value.Value.EnumerateArray())
+                {
+                    if (item.ValueKind == JsonValueKind.Null)
+                        plan.Error(value.Origin, $"{field}[{index}]", $"{type.Name} needs every item of this list; it cannot be null", node);
+                    index++;
+                }
+            }
+        }
     }
 
     void Resolve(ReferencePlan reference)

@@ -11,7 +11,8 @@ namespace Tarn.Platform.Scenes;
 /// </summary>
 internal sealed class PartReader(Setting setting, string label, ScenePlan plan, SceneNode node)
 {
-    readonly HashSet<string> asked = new(StringComparer.Ordinal);
+    // Sized for the most keys a part has, so that thousands of parts read without regrowing it.
+    readonly HashSet<string> asked = new(16, StringComparer.Ordinal);
 
     public Setting Setting => setting;
 
@@ -19,6 +20,9 @@ internal sealed class PartReader(Setting setting, string label, ScenePlan plan, 
 
     /// <summary>The object whose property this is.</summary>
     public SceneNode Node => node;
+
+    /// <summary>The property as errors name it ("collider", "colliders[1]").</summary>
+    public string Label => label;
 
     /// <summary>True when the property is an object; otherwise says so.</summary>
     public bool IsObject()
@@ -94,13 +98,16 @@ internal sealed class PartReader(Setting setting, string label, ScenePlan plan, 
 
     public Vector3 Vector3(string key, Vector3 fallback) => Read(key, fallback, JsonValues.Vector3);
 
-    /// <summary>A size or extent: three numbers, none below 0.</summary>
+    /// <summary>A size or extent: three numbers, none below 0 nor beyond <see cref="SceneLimits.Extent"/>.</summary>
     public Vector3 Extent(string key, Vector3 fallback)
     {
         var value = Vector3(key, fallback);
-        if (value.X >= 0f && value.Y >= 0f && value.Z >= 0f)
+        if (!(value.X >= 0f && value.Y >= 0f && value.Z >= 0f))
+            Fail(key, $"must not be below 0, found {Raw(key)}");
+        else if (!SceneLimits.Within(value, SceneLimits.Extent))
+            Fail(key, $"must not be beyond {SceneLimits.Extent:0} on any axis, found {Raw(key)}");
+        else
             return value;
-        Fail(key, $"must not be below 0, found {Raw(key)}");
         return fallback;
     }
 

@@ -42,7 +42,7 @@ public sealed class SceneFileSource : ISceneSource
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = Services.PlainFile.ReadAllText(path);
         }
         catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -58,12 +58,12 @@ public sealed class SceneFileSource : ISceneSource
     internal string? ReadPrefab(string name)
     {
         string path = Path.Combine(AssetsDir, SceneReader.PrefabFile(name));
-        return File.Exists(path) ? File.ReadAllText(path) : null;
+        return Path.Exists(path) ? Services.PlainFile.ReadAllText(path) : null;
     }
 
     string? ReadAnimation(string name)
     {
         string path = Path.Combine(AssetsDir, AnimationLibrary.FileName(name));
-        return File.Exists(path) ? File.ReadAllText(path) : null;
+        return Path.Exists(path) ? Services.PlainFile.ReadAllText(path) : null;
     }
 }

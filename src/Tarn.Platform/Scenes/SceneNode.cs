@@ -45,6 +45,11 @@ internal sealed class SceneNode(SceneNode? parent, Origin origin, string label)
 
     public Vector3 Scale { get; set; } = Vector3.One;
 
+    /// <summary>How far the object's colliders reach from its origin, in its own units; where they are written.</summary>
+    public float ColliderReach { get; set; }
+
+    public (Origin Origin, string Label)? Collider { get; set; }
+
     /// <summary>Components other than the placement, in the order they are added.</summary>
     public List<ComponentPlan> Components { get; } = new();
 
@@ -52,7 +57,9 @@ internal sealed class SceneNode(SceneNode? parent, Origin origin, string label)
 
     public GameObject? Built { get; set; }
 
-    public string Path => Parent is null ? Name ?? Label : Parent.Path + "/" + (Name ?? Label);
+    public string Path => Parent is null ? Shown : Parent.Path + "/" + Shown;
+
+    string Shown => Name is null ? Label : JsonValues.Cut(Name);
 
     public SceneNode? Child(string name)
     {

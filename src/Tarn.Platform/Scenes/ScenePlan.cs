@@ -23,8 +23,24 @@ internal sealed class ScenePlan(string file, bool standalonePrefab)
     /// <summary>Checks that need every reference resolved first (the methods a button binds on its targets).</summary>
     public List<Action> AfterReferences { get; } = new();
 
-    public void Error(Origin origin, string? field, string message, SceneNode? at = null) =>
-        Errors.Add(new SceneError(origin.File, origin.Path, field, message, origin.File != File && at is not null ? $"{File}: {at.Path}" : null));
+    // The first error of each kind, so that a fault in a prefab used a thousand times is one error, not a thousand.
+    readonly Dictionary<string, SceneError> seen = new(StringComparer.Ordinal);
 
-    public void FileError(string file, string? where, string message) => Errors.Add(new SceneError(file, where, null, message));
+    public void Error(Origin origin, string? field, string message, SceneNode? at = null) =>
+        Add(new SceneError(origin.File, origin.Path, field, message, origin.File != File && at is not null ? $"{File}: {at.Path}" : null));
+
+    public void FileError(string file, string? where, string message) => Add(new SceneError(file, where, null, message));
+
+    /// <summary>Adds an error unless the same one, met in another instance, is already there.</summary>
+    public void Add(SceneError error)
+    {
+        if (seen.TryGetValue(error.Core, out var first))
+        {
+            if (error.Instance is not null && first.Instance is not null && error.Instance != first.Instance)
+                first.MoreInstances++;
+            return;
+        }
+        seen.Add(error.Core, error);
+        Errors.Add(error);
+    }
 }

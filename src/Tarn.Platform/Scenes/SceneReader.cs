@@ -7,7 +7,7 @@ namespace Tarn.Platform.Scenes;
 /// expanded, instance properties, components, children and overrides are laid over the
 /// prefab's, and every unknown or misplaced property is reported. Values are checked later.
 /// </summary>
-internal sealed class SceneReader(ScenePlan plan, Func<string, string?> readPrefab)
+internal sealed partial class SceneReader(ScenePlan plan, Func<string, string?> readPrefab)
 {
     enum Mode
     {
@@ -15,13 +15,6 @@ internal sealed class SceneReader(ScenePlan plan, Func<string, string?> readPref
         Instance,
         Override,
     }
-
-    static readonly JsonDocumentOptions options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
-    };
 
     /// <summary>Properties held as written until they are checked (engine parts are listed in <see cref="EngineParts"/>).</summary>
     internal static readonly string[] PlainProperties = ["tag", "layer", "active", "position", "rotation", "scale", "template"];
@@ -32,24 +25,13 @@ internal sealed class SceneReader(ScenePlan plan, Func<string, string?> readPref
 
     public static string PrefabFile(string name) => $"prefabs/{name}.json";
 
-    /// <summary>Parses a whole file; malformed JSON is reported with its line and position.</summary>
+    /// <summary>Parses a whole file; malformed JSON is reported with its line and position (<c>level1.json:12:7: invalid JSON: …</c>).</summary>
     public static JsonElement? Parse(string file, string text, ScenePlan plan)
     {
-        try
-        {
-            using var document = JsonDocument.Parse(text, options);
-            return document.RootElement.Clone();
-        }
-        catch (JsonException error)
-        {
-            string? where = error.LineNumber is long line ? $"line {line + 1}, position {error.BytePositionInLine + 1}" : null;
-            string message = error.Message;
-            int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            if (cut > 0)
-                message = message[..cut];
-            plan.FileError(file, where, "invalid JSON: " + message);
-            return null;
-        }
+        var root = JsonText.TryParse(text, out string? where, out string problem);
+        if (root is null)
+            plan.FileError(where is null ? file : $"{file}:{where}", null, problem);
+        return root;
     }
 
     /// <summary>A scene file: <c>{"objects": [...]}</c>.</summary>
@@ -82,16 +64,6 @@ internal sealed class SceneReader(ScenePlan plan, Func<string, string?> readPref
                     plan.Roots.Add(node);
             }
         }
-    }
-
-    /// <summary>A prefab on its own, as the single root of an instance that changes nothing.</summary>
-    public void ReadPrefabAlone(string name)
-    {
-        var node = new SceneNode(null, new Origin(plan.File, name, null), name);
-        Expand(node, name, node.Origin);
-        if (node.Broken)
-            return;
-        plan.Roots.Add(node);
     }
 
     /// <param name="parent">Where the object is written: the file, its parent's path and the instance it is inside.</param>
@@ -128,77 +100,6 @@ internal sealed class SceneReader(ScenePlan plan, Func<string, string?> readPref
         }
         node.Origin = new Origin(parent.File, Join(parent.Path, ownName ?? node.Name ?? label), scope);
         Apply(node, element, node.Origin, mode);
-    }
-
-    /// <summary>Fills <paramref name="node"/> with the prefab's tree; its references with "@./" are relative to this node.</summary>
-    void Expand(SceneNode node, string name, Origin site)
-    {
-        int loop = expanding.IndexOf(name);
-        if (loop >= 0)
-        {
-            plan.Error(site, "prefab", "prefab cycle: " + string.Join(" → ", expanding.Skip(loop).Append(name)), node);
-            node.Broken = true;
-            return;
-        }
-        if (Prefab(name, site, node) is not JsonElement root)
-        {
-            node.Broken = true;
-            return;
-        }
-        expanding.Add(name);
-        Fill(node, root, new Origin(PrefabFile(name), "", node), "object");
-        expanding.RemoveAt(expanding.Count - 1);
-    }
-
-    JsonElement? Prefab(string name, Origin site, SceneNode node)
-    {
-        if (!IsPrefabName(name))
-        {
-            plan.Error(site, "prefab", $"\"{name}\" is not a prefab name (letters, digits, '-', '_' and '.')", node);
-            return null;
-        }
-        if (prefabs.TryGetValue(name, out var known))
-            return known;
-        string file = PrefabFile(name);
-        string? text;
-        try
-        {
-            text = readPrefab(name);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            plan.FileError(file, null, "cannot be read: " + error.Message);
-            prefabs[name] = null;
-            return null;
-        }
-        if (text is null)
-        {
-            // Not remembered: every instance of a missing prefab is reported where it is written.
-            plan.Error(site, "prefab", $"unknown prefab \"{name}\" (there is no {file})", node);
-            return null;
-        }
-        JsonElement? root = null;
-        if (Parse(file, text, plan) is JsonElement parsed)
-        {
-            if (parsed.ValueKind != JsonValueKind.Object)
-            {
-                plan.FileError(file, null, $"expected {{\"object\": {{...}}}}, found {JsonValues.Describe(parsed)}");
-            }
-            else
-            {
-                foreach (var property in parsed.EnumerateObject())
-                    if (property.Name != "object")
-                        plan.FileError(file, property.Name, "unknown property (a prefab file holds only \"object\")");
-                if (!parsed.TryGetProperty("object", out var tree))
-                    plan.FileError(file, null, "a prefab file holds one object: {\"object\": {...}}");
-                else if (tree.ValueKind != JsonValueKind.Object)
-                    plan.FileError(file, "object", JsonValues.Expected("an object", tree).Message);
-                else
-                    root = tree;
-            }
-        }
-        prefabs[name] = root;
-        return root;
     }
 
     void Apply(SceneNode node, JsonElement element, Origin origin, Mode mode)
@@ -270,105 +171,10 @@ internal sealed class SceneReader(ScenePlan plan, Func<string, string?> readPref
         }
     }
 
-    /// <summary>
-    /// The n-th entry of a class merges into the n-th script of that class already on the
-    /// object (fields one by one); entries beyond those are added after them.
-    /// </summary>
-    void MergeScripts(SceneNode node, JsonElement value, Origin origin)
+    static string Join(string parent, string name)
     {
-        if (value.ValueKind != JsonValueKind.Array)
-        {
-            plan.Error(origin, "components", JsonValues.Expected("an array", value).Message, node);
-            return;
-        }
-        int existing = node.Scripts.Count;
-        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
-        int index = 0;
-        foreach (var item in value.EnumerateArray())
-        {
-            string label = $"components[{index++}]";
-            if (item.ValueKind != JsonValueKind.Object)
-            {
-                plan.Error(origin, label, JsonValues.Expected("an object", item).Message, node);
-                continue;
-            }
-            if (!item.TryGetProperty("class", out var classValue) || classValue.ValueKind != JsonValueKind.String)
-            {
-                plan.Error(origin, label + ".class", "a component needs its script's class name", node);
-                continue;
-            }
-            string className = classValue.GetString()!;
-            int occurrence = seen.GetValueOrDefault(className);
-            seen[className] = occurrence + 1;
-            var entry = NthOfClass(node.Scripts, existing, className, occurrence);
-            if (entry is null)
-            {
-                entry = new ScriptEntry(className, origin);
-                node.Scripts.Add(entry);
-            }
-            foreach (var property in item.EnumerateObject())
-            {
-                switch (property.Name)
-                {
-                    case "class":
-                        break;
-                    case "enabled":
-                        entry.Enabled = property.Value.ValueKind == JsonValueKind.Null ? null : new Setting(property.Value, origin);
-                        break;
-                    case "fields":
-                        if (property.Value.ValueKind != JsonValueKind.Object)
-                        {
-                            plan.Error(origin, $"components[{className}].fields", JsonValues.Expected("an object", property.Value).Message, node);
-                            break;
-                        }
-                        foreach (var field in property.Value.EnumerateObject())
-                            entry.SetField(field.Name, field.Value, origin);
-                        break;
-                    default:
-                        plan.Error(origin, $"components[{className}].{property.Name}", "unknown property", node);
-                        break;
-                }
-            }
-        }
+        name = JsonValues.Cut(name);
+        return parent.Length == 0 ? name : name.Length == 0 ? parent : parent + "/" + name;
     }
 
-    static ScriptEntry? NthOfClass(List<ScriptEntry> scripts, int count, string className, int n)
-    {
-        for (int i = 0; i < count; i++)
-            if (scripts[i].ClassName == className && n-- == 0)
-                return scripts[i];
-        return null;
-    }
-
-    void ApplyOverrides(SceneNode instance, JsonElement overrides, Origin origin)
-    {
-        if (overrides.ValueKind != JsonValueKind.Object)
-        {
-            plan.Error(origin, "overrides", JsonValues.Expected("an object", overrides).Message, instance);
-            return;
-        }
-        foreach (var property in overrides.EnumerateObject())
-        {
-            string field = $"overrides[\"{property.Name}\"]";
-            var target = instance.Find(property.Name);
-            if (target is null)
-                plan.Error(origin, field, $"no object \"{property.Name}\" in this prefab instance", instance);
-            else if (property.Value.ValueKind != JsonValueKind.Object)
-                plan.Error(origin, field, JsonValues.Expected("an object", property.Value).Message, instance);
-            else
-                Apply(target, property.Value, origin with { Path = Join(origin.Path, property.Name) }, Mode.Override);
-        }
-    }
-
-    static string Join(string parent, string name) => parent.Length == 0 ? name : name.Length == 0 ? parent : parent + "/" + name;
-
-    static bool IsPrefabName(string name)
-    {
-        if (name.Length == 0 || name[0] == '.')
-            return false;
-        foreach (char c in name)
-            if (!char.IsAsciiLetterOrDigit(c) && c is not ('-' or '_' or '.'))
-                return false;
-        return true;
-    }
 }

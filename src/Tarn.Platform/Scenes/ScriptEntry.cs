@@ -13,7 +13,7 @@ internal sealed class ScriptEntry(string className, Origin origin)
 
     public Dictionary<string, Setting> Fields { get; } = new(StringComparer.Ordinal);
 
-    public string Label => $"components[{ClassName}]";
+    public string Label => $"components[{JsonValues.Cut(ClassName)}]";
 
     public void SetField(string name, JsonElement value, Origin origin) => Fields[name] = new Setting(value, origin);
 }

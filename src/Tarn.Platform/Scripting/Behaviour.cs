@@ -21,6 +21,11 @@ public abstract class Behaviour : SwitchableComponent
     internal bool StartQueued;
     internal bool IsDispatcher;
 
+    /// <summary>Whether the script's class has any contact step; contacts skip objects without one.</summary>
+    internal bool HearsContacts => hearsContacts ??= ContactListeners.Hears(GetType());
+
+    bool? hearsContacts;
+
     // ---- lifecycle points ----
 
     /// <summary>Once, when the script is created (or at its object's first activation).</summary>

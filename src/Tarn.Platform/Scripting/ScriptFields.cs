@@ -42,6 +42,19 @@ public static class ScriptFields
         return null;
     }
 
+    /// <summary>A reference to a scene's object or component, or an array or list of them: what a scene must set unless marked optional.</summary>
+    public static bool IsReference(Type type)
+    {
+        if (type.IsArray && type.GetArrayRank() == 1)
+            type = type.GetElementType()!;
+        else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            type = type.GetGenericArguments()[0];
+        return type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type);
+    }
+
+    internal static string ReferenceKind(Type type) =>
+        type.IsArray || type.IsGenericType ? "list of references" : "reference";
+
     /// <summary>Copies every field; references into the cloned tree point at the copies, lists are copied.</summary>
     internal static void Copy(Behaviour from, Behaviour to, ReferenceMap map)
     {

@@ -14,12 +14,15 @@ public sealed class DebugLog : ILog
     private readonly Recent lines;
     private readonly Recent warnings;
     private readonly TextWriter? echo;
+    private readonly bool echoInfo;
 
     /// <param name="echo">Where to echo lines as they arrive; null keeps the log quiet.</param>
     /// <param name="capacity">How many of the latest lines (and, apart, warnings) are kept.</param>
-    public DebugLog(TextWriter? echo = null, int capacity = DefaultCapacity)
+    /// <param name="echoInfo">Whether info lines are echoed too, or only warnings (a player's terminal).</param>
+    public DebugLog(TextWriter? echo = null, int capacity = DefaultCapacity, bool echoInfo = true)
     {
         this.echo = echo;
+        this.echoInfo = echoInfo;
         lines = new Recent(capacity);
         warnings = new Recent(capacity);
     }
@@ -36,7 +39,8 @@ public sealed class DebugLog : ILog
     public void Info(string line)
     {
         lines.Add(line);
-        echo?.WriteLine(line);
+        if (echoInfo)
+            echo?.WriteLine(line);
     }
 
     public void Warn(string line)

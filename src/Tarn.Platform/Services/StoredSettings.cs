@@ -7,12 +7,16 @@ namespace Tarn.Platform.Services;
 
 /// <summary>
 /// The game's integer key-value store that survives restarts: one JSON object in
-/// <c>settings.json</c> inside the data folder. Loaded once; every change rewrites the whole
-/// file atomically. File problems are logged and never thrown. Main thread only.
+/// <c>settings.json</c> inside the data folder. Loaded once; every change is merged into the
+/// file's current content under an exclusive lock (<c>settings.json.lock</c>) and written
+/// atomically, so two processes on one data folder each keep what the other saved. File
+/// problems are logged and never thrown. Main thread only.
 /// </summary>
 public sealed class StoredSettings
 {
     public const string FileName = "settings.json";
+
+    public const string LockFileName = FileName + ".lock";
 
     private const string TempSuffix = ".tmp";
     private const string CorruptMarker = ".corrupt-";
@@ -20,6 +24,12 @@ public sealed class StoredSettings
     private const int MaxCorruptCopies = 10_000;
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+
+    // What this process changed since its last completed save: only these reach the file, over
+    // whatever other processes saved meanwhile.
+    private readonly Dictionary<string, int> changed = new(StringComparer.Ordinal);
+    private bool clearedAll;
+    private bool lockReported;
     private readonly HashSet<string> reportedSaveFailures = new(StringComparer.Ordinal);
     private readonly ILog log;
 
@@ -29,9 +39,12 @@ public sealed class StoredSettings
     private string? saveBlockedReason;
     private bool saveBlockedReported;
 
-    // True while the values in memory differ from the last file written, so that setting an
-    // unchanged value after a failed save still retries the save.
-    private bool unsaved;
+    // True while changes wait for a save, so that setting an unchanged value after a failed
+    // save still retries the save.
+    private bool Unsaved => clearedAll || changed.Count > 0;
+
+    /// <summary>How long a save waits for another process's save to end before writing anyway.</summary>
+    internal static TimeSpan LockWait { get; set; } = TimeSpan.FromSeconds(2);
 
     public StoredSettings(string dataDir, ILog log)
     {
@@ -41,7 +54,12 @@ public sealed class StoredSettings
         DataDir = Path.GetFullPath(dataDir);
         FilePath = Path.Combine(DataDir, FileName);
         Values = new ReadOnlyDictionary<string, int>(values);
-        RemoveStaleTempFiles();
+        // Another process's temp file is in flight while it holds the lock: only a free lock means leftovers.
+        using (var held = TryLock(TimeSpan.Zero, create: false))
+        {
+            if (held is not null)
+                RemoveStaleTempFiles();
+        }
         Load();
     }
 
@@ -80,15 +98,18 @@ public sealed class StoredSettings
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (!unsaved && values.TryGetValue(key, out int old) && old == value)
+        if (!Unsaved && values.TryGetValue(key, out int old) && old == value)
             return;
         values[key] = value;
+        changed[key] = value;
         Save();
     }
 
     public void DeleteAll()
     {
         values.Clear();
+        changed.Clear();
+        clearedAll = true;
         Save();
     }
 
@@ -143,6 +164,13 @@ public sealed class StoredSettings
             problem = "is not valid JSON (" + e.Message + ")";
             return false;
         }
+        catch (InvalidOperationException)
+        {
+            // A key that is not valid UTF-8, or holds a lone surrogate escape ("\ud800"), cannot become a string.
+            into.Clear();
+            problem = "has a key that is not valid text";
+            return false;
+        }
         problem = "";
         return true;
     }
@@ -183,25 +211,32 @@ public sealed class StoredSettings
 
     private void Load()
     {
+        if (!Read(values))
+            values.Clear();
+    }
+
+    /// <summary>The file's content into <paramref name="into"/>; false (with the file moved aside) when it is damaged or unreadable.</summary>
+    private bool Read(Dictionary<string, int> into)
+    {
         if (!Path.Exists(FilePath))
-            return;
+            return true;
         string problem;
         try
         {
-            byte[] bytes = File.ReadAllBytes(FilePath);
-            if (TryParse(bytes, values, out problem))
-                return;
-            values.Clear();
+            byte[] bytes = PlainFile.ReadAllBytes(FilePath);
+            if (TryParse(bytes, into, out problem))
+                return true;
         }
         catch (FileNotFoundException)
         {
-            return;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = "could not be read (" + e.Message + ")";
         }
         MoveAside(problem);
+        return false;
     }
 
     private void MoveAside(string problem)
@@ -235,7 +270,6 @@ public sealed class StoredSettings
 
     private void Save()
     {
-        unsaved = true;
         if (saveBlockedReason != null)
         {
             if (!saveBlockedReported)
@@ -246,18 +280,38 @@ public sealed class StoredSettings
             return;
         }
 
-        byte[] content = Serialize(values);
         string temp = Path.Combine(DataDir, TempFileName(Guid.NewGuid().ToString("N")));
         try
         {
             Directory.CreateDirectory(DataDir);
+            using var held = TryLock(LockWait, create: true);
+            if (held is null && !lockReported)
+            {
+                lockReported = true;
+                log.Warn($"Another process has held {Path.Combine(DataDir, LockFileName)} for {LockWait.TotalSeconds:0.#} s; saving settings without waiting for it.");
+            }
+            if (held is not null)
+                RemoveStaleTempFiles();
+
+            // What other processes saved meanwhile, with this process's own changes over it.
+            var merged = new Dictionary<string, int>(StringComparer.Ordinal);
+            if (!clearedAll && !Read(merged))
+                merged.Clear();
+            foreach (var (key, value) in changed)
+                merged[key] = value;
+
+            byte[] content = Serialize(merged);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
-            unsaved = false;
+            changed.Clear();
+            clearedAll = false;
+            values.Clear();
+            foreach (var (key, value) in merged)
+                values[key] = value;
             reportedSaveFailures.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -266,6 +320,51 @@ public sealed class StoredSettings
             // Each attempt uses a new temp name; leave it out so a repeated failure counts once.
             if (reportedSaveFailures.Add(e.GetType().Name + ": " + e.Message.Replace(temp, "<temp>", StringComparison.Ordinal)))
                 log.Warn($"Could not save settings to {FilePath} ({e.Message}); changes are kept in memory for this run.");
+        }
+    }
+
+    /// <summary>
+    /// The data folder's lock, held until disposed, or null when another process still holds
+    /// it after <paramref name="wait"/>. A folder where no lock file can be made is not locked:
+    /// saving there fails anyway, and says so. Without <paramref name="create"/>, a missing lock
+    /// file counts as free (no process saves without one).
+    /// </summary>
+    private IDisposable? TryLock(TimeSpan wait, bool create)
+    {
+        string path = Path.Combine(DataDir, LockFileName);
+        var deadline = DateTime.UtcNow + wait;
+        while (true)
+        {
+            try
+            {
+                // FileShare.None is an exclusive advisory lock on the file, released when the process ends.
+                return new FileStream(path, create ? FileMode.OpenOrCreate : FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (Exception e) when (e is UnauthorizedAccessException or DirectoryNotFoundException or FileNotFoundException)
+            {
+                return NoLock.Instance;
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(2);
+            }
+            catch (IOException) when (!Directory.Exists(DataDir) || PlainFile.NotPlain(path) is not null)
+            {
+                return NoLock.Instance;
+            }
+            catch (IOException)
+            {
+                return null;
+            }
+        }
+    }
+
+    private sealed class NoLock : IDisposable
+    {
+        public static readonly NoLock Instance = new();
+
+        public void Dispose()
+        {
         }
     }
 

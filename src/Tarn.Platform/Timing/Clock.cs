@@ -43,7 +43,7 @@ public sealed class Clock
 
     /// <summary>
     /// The global texture limit: 0 full resolution, 1 half, 2 a quarter (the menu's texture
-    /// quality; values beyond are taken as 0 or 2). It lasts for the run and is never stored.
+    /// quality; values beyond are taken as 0 or 2). It lasts for the run; the menu stores the player's choice.
     /// Headless it changes nothing; the window applies it to the textures it makes.
     /// </summary>
     public int TextureLimit

@@ -51,8 +51,9 @@ internal static class UiSceneParts
         if (!part.IsObject())
             return;
         bool enabled = part.Bool("enabled", true);
+        int order = (int)part.Float("order", 0f, v => v == MathF.Floor(v) && Math.Abs(v) <= 1000f, "a whole number from -1000 to 1000");
         part.Finish("a canvas");
-        part.Add(typeof(UiCanvas), enabled, _ => { });
+        part.Add(typeof(UiCanvas), enabled, c => ((UiCanvas)c).Order = order);
     }
 
     public static void Image(PartReader part)

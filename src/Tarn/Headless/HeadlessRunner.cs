@@ -16,9 +16,14 @@ public static class HeadlessRunner
 {
     public static int Run(RunOptions options, GameSetup setup, Stream standardOutput, TextWriter errors)
     {
-        if (options.Frames < 0 || !(options.Dt > 0) || !double.IsFinite(options.Dt))
+        if (options.Frames < 0)
         {
-            errors.WriteLine("tarn run: --frames must be 0 or more and --dt a positive number of seconds.");
+            errors.WriteLine("tarn run: --frames must be 0 or more.");
+            return 2;
+        }
+        if (RunOptions.DtProblem(options.Dt) is { } dt)
+        {
+            errors.WriteLine("tarn run: " + dt);
             return 2;
         }
 
@@ -92,17 +97,18 @@ public static class HeadlessRunner
 
     static void WriteFrame(LineBuffer buffer, int frame, Engine engine, List<Watch> watches)
     {
-        using (var json = new Utf8JsonWriter(buffer.Writer, FrameJson))
+        var json = buffer.FrameWriter;
+        json.WriteStartObject();
+        json.WriteNumber("frame", frame);
+        foreach (var watch in watches)
         {
-            json.WriteStartObject();
-            json.WriteNumber("frame", frame);
-            foreach (var watch in watches)
-            {
-                json.WritePropertyName(watch.Text);
-                JsonLines.WriteValue(json, watch.Read(engine));
-            }
-            json.WriteEndObject();
+            json.WritePropertyName(watch.Text);
+            JsonLines.WriteValue(json, watch.Read(engine));
         }
+        json.WriteEndObject();
+        // One writer for the whole run: flushed into the buffer and made ready for the next line.
+        json.Flush();
+        json.Reset();
         buffer.EndLine();
     }
 
@@ -128,6 +134,10 @@ public static class HeadlessRunner
     sealed class LineBuffer(Stream stream)
     {
         public readonly ArrayBufferWriter<byte> Writer = new(1 << 16);
+
+        Utf8JsonWriter? frameWriter;
+
+        public Utf8JsonWriter FrameWriter => frameWriter ??= new Utf8JsonWriter(Writer, FrameJson);
 
         public void EndLine()
         {

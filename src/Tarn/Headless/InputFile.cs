@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarn.Platform.Input;
+using Tarn.Platform.Services;
 
 namespace Tarn.Headless;
 
@@ -9,18 +10,63 @@ namespace Tarn.Headless;
 /// </summary>
 public static class InputFile
 {
-    public static IReadOnlyList<InputEvent> Load(string path)
+    /// <summary>The most an input file may hold: 64 MB, hours of recorded play.</summary>
+    public const long LongestFile = 64L << 20;
+
+    /// <summary>The longest line: far beyond any event.</summary>
+    public const int LongestLine = 4096;
+
+    /// <summary>Reads the file line by line, so a huge file is refused at the line where it passes a limit, not read whole.</summary>
+    public static IReadOnlyList<InputEvent> Load(string path) => Load(path, LongestFile);
+
+    /// <summary>As <see cref="Load(string)"/>, with a smaller limit (for tests).</summary>
+    public static IReadOnlyList<InputEvent> Load(string path, long longestFile)
     {
-        string text;
+        string name = Path.GetFileName(path);
+        var events = new List<InputEvent>();
         try
         {
-            text = File.ReadAllText(path);
+            // A FIFO or a device would block the read or never end: only a plain file is read.
+            if (PlainFile.NotPlain(path) is { } kind)
+                throw new InputFileException($"{path}: cannot be read: it is {kind}, not a plain file");
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite), System.Text.Encoding.UTF8);
+            var line = new System.Text.StringBuilder();
+            long read = 0;
+            for (int number = 1; ReadLine(reader, line, ref read); number++)
+            {
+                if (line.Length > LongestLine)
+                    throw new InputFileException($"{name}:{number}: the line is longer than the {LongestLine} characters a line may hold");
+                if (read > longestFile)
+                    throw new InputFileException($"{name}:{number}: the file passes the {Size(longestFile)} an input file may hold");
+                Add(events, line.ToString(), name, number);
+            }
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             throw new InputFileException($"{path}: cannot be read: {error.Message}");
         }
-        return Parse(text, Path.GetFileName(path));
+        return Sorted(events);
+    }
+
+    static string Size(long bytes) => bytes >= 1 << 20 ? $"{bytes >> 20} MB" : $"{bytes} bytes";
+
+    /// <summary>The next line into <paramref name="line"/>, stopping one character past the longest a line may be; false at the end.</summary>
+    static bool ReadLine(StreamReader reader, System.Text.StringBuilder line, ref long read)
+    {
+        line.Clear();
+        int c = reader.Read();
+        if (c < 0)
+            return false;
+        while (c >= 0 && c != '\n')
+        {
+            read++;
+            line.Append((char)c);
+            if (line.Length > LongestLine)
+                return true;
+            c = reader.Read();
+        }
+        read++;
+        return true;
     }
 
     public static IReadOnlyList<InputEvent> Parse(string text, string name)
@@ -28,19 +74,22 @@ public static class InputFile
         var events = new List<InputEvent>();
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
-        {
-            string line = lines[i];
-            int hash = line.IndexOf('#');
-            if (hash >= 0)
-                line = line[..hash];
-            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0)
-                continue;
-            events.Add(ParseLine(parts, name, i + 1));
-        }
-        // Stable: events of one frame keep the file's order.
-        return events.OrderBy(e => e.Frame).ToArray();
+            Add(events, lines[i], name, i + 1);
+        return Sorted(events);
     }
+
+    static void Add(List<InputEvent> events, string line, string name, int number)
+    {
+        int hash = line.IndexOf('#');
+        if (hash >= 0)
+            line = line[..hash];
+        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length > 0)
+            events.Add(ParseLine(parts, name, number));
+    }
+
+    // Stable: events of one frame keep the file's order.
+    static InputEvent[] Sorted(List<InputEvent> events) => events.OrderBy(e => e.Frame).ToArray();
 
     static InputEvent ParseLine(string[] parts, string name, int line)
     {

@@ -14,7 +14,7 @@ public static class UiLines
     public static void Apply(Engine engine, InputEvent e)
     {
         bool click = e.Kind == InputEventKind.Click;
-        string at = $"line {e.Line}: there is no UI widget at '{e.Target}' to {(click ? "click" : "slide")}";
+        string at = $"{e.Line}: there is no UI widget at '{e.Target}' to {(click ? "click" : "slide")}";
         var obj = engine.Scene.Find(e.Target)
             ?? throw new InputFileException($"{at}: scene {engine.Scenes.Active} has no such object");
         if (click)

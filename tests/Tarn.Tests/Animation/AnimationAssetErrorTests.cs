@@ -84,7 +84,7 @@ public class AnimationAssetErrorTests
     public void Malformed_json_is_reported_with_its_line_and_position()
     {
         var error = Assert.Single(Errors("{'default': 'a',\n  'states': {,}}"));
-        Assert.StartsWith("animations/bad.json: line 2, position 14: invalid JSON: ", error);
+        Assert.StartsWith("animations/bad.json:2:14: invalid JSON: ", error);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Tarn.Tests.Animation;
 /// <summary>A script that a scene gives controllers and controller assets, as the game's scripts are given them.</summary>
 public sealed class AnimationHolder : Behaviour
 {
-    public Animator? anim;
+    [Optional] public Animator? anim;
     public AnimationAsset? next;
     public AnimationAsset[]? all;
 }

@@ -32,7 +32,8 @@ public class SoundBankTests
     [Fact]
     public void The_bank_has_the_effects_the_levels_and_menus_use()
     {
-        string[] needed = ["boing", "coils", "blast", "crack", "clang", "hum", "pickup", "checkpoint", "jump", "click", "crash"];
+        string[] needed = ["boing", "coils", "blast", "crack", "clang", "hum", "pickup", "checkpoint", "jump", "click", "crash",
+            "land", "hurt", "sizzle", "respawn", "pause", "advert", "slide", "ambience", "menu_ambience"];
 
         Assert.Subset(SoundBank.Names.ToHashSet(), needed.ToHashSet());
         Assert.Equal(SoundBank.Names.Count, SoundBank.Names.Distinct().Count());
@@ -65,7 +66,7 @@ public class SoundBankTests
     {
         var loops = SoundBank.Shared.Clips.Where(c => c.Loopable).ToList();
 
-        Assert.Equal(["coils", "hum"], loops.Select(c => c.Name));
+        Assert.Equal(["coils", "hum", "ambience", "menu_ambience"], loops.Select(c => c.Name));
         foreach (var clip in loops)
         {
             var samples = clip.Samples;

@@ -8,7 +8,7 @@ public sealed class SoundProbe : Behaviour
 {
     public SoundClip? clip;
     public SoundClip[]? clips;
-    public SoundSource? source;
+    [Optional] public SoundSource? source;
     public float volume = -1f;
 
     protected internal override void EachFrame()

@@ -223,4 +223,18 @@ public class FrameLoopTests
         game.Frame();
         Assert.Null(game.Scene.Find("Victim"));
     }
+    [Fact]
+    public void A_destruction_at_once_wins_over_an_earlier_delayed_one()
+    {
+        using var game = new TestGame(scene =>
+        {
+            var victim = scene.CreateObject("Victim");
+            var killer = scene.CreateObject("Killer").AddComponent<DelayedKiller>();
+            killer.Victim = victim;
+            killer.First = 17f;
+            killer.Second = 0f;
+        }, dt: 0.05);
+        game.Frames(2);
+        Assert.Null(game.Scene.Find("Victim"));
+    }
 }

@@ -194,40 +194,25 @@ public class DesktopInputTests : IDisposable
         Assert.Equal(0.25f, Controls.GetAxis("Vertical"));
     }
 
-    sealed class EventSink : IControlSink
-    {
-        public readonly List<string> Events = new();
-
-        public void SetAxis(string name, float value) => Events.Add($"{name}={value}");
-
-        public void Press(string name) => Events.Add("press " + name);
-
-        public void Release(string name) => Events.Add("release " + name);
-
-        public void PressKey(Key key) => Events.Add("press key " + key);
-
-        public void ReleaseKey(Key key) => Events.Add("release key " + key);
-    }
-
     [Fact]
-    public void With_a_target_the_input_goes_there_and_not_into_the_controls()
+    public void A_tap_between_frames_lands_as_a_press_and_a_release_in_one_frame_and_a_released_key_returns_its_axis()
     {
-        var sink = new EventSink();
         var controls = new Controls();
-        var input = new DesktopInput(devices, sink);
-        controls.Sources.Add(input);
+        controls.Sources.Add(new DesktopInput(devices));
 
         devices.Tap(KeyboardKey.Space);
         devices.Hold(KeyboardKey.W);
         devices.Hold(KeyboardKey.Escape);
         controls.Sample(0);
-        Assert.Equal(new[] { "Vertical=1", "VerticalCannon=1", "press Jump", "release Jump", "press key Escape" }, sink.Events);
-        Assert.False(controls.GetButtonDown("Jump"));
-        Assert.Equal(0f, controls.GetAxis("Vertical"));
+        Assert.True(controls.GetButtonDown("Jump"));
+        Assert.True(controls.GetButtonUp("Jump"));
+        Assert.True(controls.GetKeyDown(Key.Escape));
+        Assert.Equal(1f, controls.GetAxis("Vertical"));
+        Assert.Equal(1f, controls.GetAxis("VerticalCannon"));
 
-        sink.Events.Clear();
         devices.Let(KeyboardKey.W);
         controls.Sample(1);
-        Assert.Equal(new[] { "Vertical=0", "VerticalCannon=0" }, sink.Events);
+        Assert.Equal(0f, controls.GetAxis("Vertical"));
+        Assert.Equal(0f, controls.GetAxis("VerticalCannon"));
     }
 }

@@ -11,6 +11,7 @@ public class UiLookTests
       { "name": "Canvas", "canvas": {}, "children": [
         { "name": "Backdrop", "image": { "color": "#00000080" } },
         { "name": "Bar", "rect": { "size": [300, 20] }, "image": {} },
+        { "name": "Ball", "rect": { "size": [110, 110] }, "image": { "color": "#8f63ff", "sprite": "ball" } },
         { "name": "Stick", "rect": { "anchor": [0, 1], "pivot": [0, 1], "size": [200, 200] }, "image": {}, "joystick": {} },
         { "name": "Jump", "rect": { "anchor": [1, 1], "pivot": [1, 1], "size": [120, 120] },
           "image": { "color": "#20a0a060" }, "controlButton": { "control": "Jump" } },
@@ -28,6 +29,7 @@ public class UiLookTests
     [Theory]
     [InlineData("Canvas/Backdrop", UiShape.Backdrop)]
     [InlineData("Canvas/Bar", UiShape.Rounded)]
+    [InlineData("Canvas/Ball", UiShape.Ball)]
     [InlineData("Canvas/Stick", UiShape.Circle)]
     [InlineData("Canvas/Jump", UiShape.Circle)]
     [InlineData("Canvas/Wide", UiShape.Rounded)]

@@ -33,11 +33,12 @@ public partial class AllErrorsSceneTests
         "level1.json: Nearsighted: camera.far: the far clipping distance must be beyond the near one",
         "level1.json: UnknownPrefab: prefab: unknown prefab \"missing\" (there is no prefabs/missing.json)",
         "prefabs/loop_b.json: LoopB/children[0]: prefab: prefab cycle: loop_a → loop_b → loop_a",
-        "prefabs/broken.json: line 1, position 32: invalid JSON: ',' is an invalid start of a property name. Expected a '\"'.",
+        "prefabs/broken.json:1:32: invalid JSON: ',' is an invalid start of a property name. Expected a '\"'.",
         "level1.json: BadOverride: overrides[\"Nope\"]: no object \"Nope\" in this prefab instance",
         "level1.json: UnknownAnimation: animator.controller: unknown animation \"no_such_animation\" (there is no animations/no_such_animation.json)",
-        "level1.json: UnknownSound: sound.clip: unknown sound clip \"no_such_clip\" (one of boing, coils, blast, crack, knock, clang, launch, hum, whoosh, pickup, checkpoint, finish, jump, click, crash)",
+        $"level1.json: UnknownSound: sound.clip: unknown sound clip \"no_such_clip\" (one of {string.Join(", ", Tarn.Platform.Audio.SoundBank.Names)})",
         "level1.json: RelativeOutside: components[pause].fields.buttons: \"@./Inner\": \"@./\" is relative to a prefab instance, and this value is not inside one",
+        "level1.json: Unset: components[pause].fields.menu: pause needs this reference, and the scene does not set it",
         "level1.json: Canvas/BadBinding: button.onClick[0].method: pause has no public method \"NoSuchMethod\" that a button can call (one of a script's own, taking nothing, an int or a bool)",
     ];
 
@@ -77,7 +78,7 @@ public partial class AllErrorsSceneTests
     [GeneratedRegex(@" \(instance [^()]*\)$")]
     private static partial Regex Instance();
 
-    static string Fixture()
+    internal static string Fixture()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {

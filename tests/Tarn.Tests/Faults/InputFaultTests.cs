@@ -74,7 +74,7 @@ public class InputFaultTests : IDisposable
         var (code, _, errors) = Run(10, [], input);
 
         Assert.Equal(2, code);
-        Assert.Contains($"input.txt:{line}", errors.Replace("line ", "input.txt:"));
+        Assert.Contains($"input.txt:{line}: ", errors);
         Assert.Contains(why, errors);
     }
 

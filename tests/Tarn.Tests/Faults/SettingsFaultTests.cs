@@ -30,6 +30,9 @@ public class SettingsFaultTests : IDisposable
         { "truncated", "{\"SaveCountUnlockedLevel\":5,\"RateBo"u8.ToArray() },
         { "empty", [] },
         { "a value that is not a whole number", "{\"SaveCountUnlockedLevel\":\"five\"}"u8.ToArray() },
+        { "a key that is not valid UTF-8", [.. "{\"SaveCountUnlockedLevel\":5,\""u8, 0xFF, .. "\":1}"u8] },
+        { "a key with a lone surrogate escape", "{\"SaveCountUnlockedLevel\":5,\"\\ud800\":1}"u8.ToArray() },
+        { "a key with a lone low surrogate escape", "{\"a\\udc00b\":1}"u8.ToArray() },
     };
 
     [Theory]
@@ -133,7 +136,7 @@ public class SettingsFaultTests : IDisposable
             new RunOptions
             {
                 Scene = 1,
-                Frames = 700,
+                Frames = Tarn.Tests.Game.ReplayTests.TrainingFrames,
                 InputPath = Shipped.Replay("level1-finish.input"),
                 Watches = ["Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel"],
             },

@@ -8,11 +8,11 @@ namespace Tarn.Tests.Game;
 [FrameDispatcher]
 public sealed class CoreDriver : Behaviour
 {
-    public PlayerControlTPS? Motion;
-    public CameraControlTPS? Follow;
-    public CameraRotateAround? Orbit;
-    public pause? Pause;
-    public jump? Jump;
+    [Optional] public PlayerControlTPS? Motion;
+    [Optional] public CameraControlTPS? Follow;
+    [Optional] public CameraRotateAround? Orbit;
+    [Optional] public pause? Pause;
+    [Optional] public jump? Jump;
 
     protected internal override void EachFrame()
     {

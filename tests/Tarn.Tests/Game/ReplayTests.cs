@@ -1,6 +1,15 @@
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Tarn.Game.Arena;
+using Tarn.Game.Life;
+using Tarn.Game.Menus;
+using Tarn.Game.Scenery;
+using Tarn.Game.Training;
 using Tarn.Headless;
+using Tarn.Platform.Animation;
+using Tarn.Platform.Services;
+using Tarn.Tests.Menus;
 using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Game;
@@ -14,8 +23,11 @@ public class ReplayTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
 
+    /// <summary>Frames the training course's replay runs for: it reaches the teleport at about 99 s and level 2 loads.</summary>
+    public const int TrainingFrames = 6000;
+
     [Fact]
-    public void The_first_course_is_finished_from_the_start_to_the_gold_platform_without_a_death_and_opens_level_2()
+    public void The_training_course_is_played_prompt_by_prompt_into_the_teleport_without_a_death_and_level_2_loads()
     {
         var stdout = new MemoryStream();
         var errors = new StringWriter();
@@ -23,21 +35,192 @@ public class ReplayTests : IDisposable
             new RunOptions
             {
                 Scene = 1,
-                Frames = 700,
+                Frames = TrainingFrames,
                 InputPath = Shipped.Replay("level1-finish.input"),
-                Watches = new[] { "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.LifeSphere", "settings:SaveCountUnlockedLevel" },
+                Watches = new[] { "scene", "TrainingHud/PromptWindow/Text.text", "Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel" },
+            },
+            new GameSetup { DataDir = Path.Combine(dir, "data"), Language = "en" }, stdout, errors);
+        Assert.True(code == 0, errors.ToString());
+        var frames = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .SkipLast(1).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+
+        // The prompts the window showed, in the order it showed them.
+        var shown = new List<string>();
+        int loadedAt = -1;
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var f = frames[i];
+            if (f.GetProperty("scene").GetInt32() == 2)
+            {
+                loadedAt = i;
+                break;
+            }
+            string? text = f.GetProperty("TrainingHud/PromptWindow/Text.text").GetString();
+            if (!string.IsNullOrEmpty(text) && (shown.Count == 0 || shown[^1] != text))
+                shown.Add(text);
+            Assert.Equal(25, f.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
+        }
+        int at = -1;
+        foreach (int n in new[] { 1, 3, 6, 12, 17, 18 })
+        {
+            int next = shown.IndexOf(TrainingTexts.Text(n, LanguageService.English), at + 1);
+            Assert.True(next > at, $"prompt {n} did not come after the ones before it; shown: {string.Join(" | ", shown)}");
+            at = next;
+        }
+
+        // The teleport loaded level 2, between a minute and a half and six minutes in.
+        Assert.True(loadedAt > 0, "level 2 never loaded");
+        Assert.InRange(loadedAt * RunOptions.DefaultDt, 90.0, 360.0);
+        Assert.Equal(2, frames[^1].GetProperty("scene").GetInt32());
+        Assert.Equal(2, frames[^1].GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
+    }
+
+    [Fact]
+    public void The_box_arena_is_won_and_finished_from_the_start_and_opens_level_4()
+    {
+        // As a player comes to it: the menu's list reads the stored count (level 3 open), then level 3.
+        using var game = new GameRun();
+        game.Stored("""{"SaveCountUnlockedLevel":3}""").Start(0);
+        game.Frames(1);
+        Assert.Equal(3, LevelManager.CountUnlockedLevel);
+        game.Engine.LoadNow(3);
+        game.Engine.Controls.Sources.Add(new InputFileSource(InputFile.Load(Shipped.Replay("level3-finish.input")), e => UiLines.Apply(game.Engine, e)));
+        var sphere = game.Object("Sphere");
+        var iceFloor = game.Get<DestructIceBox>("IceFloor");
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+                game.Engine.Frame(RunOptions.DefaultDt);
+        }
+
+        Frames(1200);
+        Assert.False(iceFloor.OneToch); // the drop from the ledge broke the ice floor
+        Assert.Equal(25, sphere.GetComponent<DeadSphere>()!.SpherePointLife);
+
+        Frames(4600);
+        // Won: no box left, the count back at ten, the platform at the top, the respawn point moved up.
+        Assert.Equal(10f, boxesLevelScript.score);
+        Assert.Null(game.Find("Arena")!.GetComponent<boxesLevelScript>());
+        Assert.Equal(48.8f, game.Object("Arena").Transform.Position.Y, 3);
+        Assert.Equal(new Vector3(132.08f, 49.8f, -119.79f), sphere.GetComponent<DeadSphere>()!.pos);
+        // On the gold platform (x 126…134, z −103…−95, its top at 49.3), which has opened level 4.
+        var p = sphere.Transform.Position;
+        Assert.True(p.X > 126f && p.X < 134f && p.Z > -103f && p.Z < -95f && MathF.Abs(p.Y - 49.8f) < 0.1f, $"ended at {p}");
+        Assert.True(game.Get<Animator>("Course/Finish").Enabled);
+        Assert.Equal(4, game.Settings.GetInt("SaveCountUnlockedLevel"));
+    }
+
+    [Fact]
+    public void With_no_input_in_the_arena_the_time_runs_out_and_the_challenge_starts_again_with_ten_boxes()
+    {
+        var input = Path.Combine(dir, "arena.input");
+        File.WriteAllText(input, "0 Vertical 1\n900 Vertical 0\n");
+        var stdout = new MemoryStream();
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(
+            new RunOptions
+            {
+                Scene = 3,
+                Frames = 9000,
+                InputPath = input,
+                Watches = new[] { "static:boxesLevelScript.score", "Arena.boxesLevelScript.timeLeft", "ArenaHud/TryAgain.active", "ArenaCamera.active" },
             },
             new GameSetup { DataDir = Path.Combine(dir, "data") }, stdout, errors);
         Assert.True(code == 0, errors.ToString());
+        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)[..^1]
+            .Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        float Time(JsonElement l) => l.GetProperty("Arena.boxesLevelScript.timeLeft").GetSingle();
+
+        int reset = lines.FindIndex(l => Time(l) == 200f);
+        Assert.True(reset > 0, "the countdown never ran out");
+        Assert.Equal(1f, Time(lines[reset - 1]));
+        Assert.Contains(lines.Take(reset), l => Time(l) == 119f);
+        Assert.True(lines[reset + 2].GetProperty("ArenaHud/TryAgain.active").GetBoolean()); // shown from the animation step after the trigger
+        Assert.True(lines[reset].GetProperty("ArenaCamera.active").GetBoolean());
+        Assert.All(lines.Skip(reset), l => Assert.Equal(10f, l.GetProperty("static:boxesLevelScript.score").GetSingle()));
+    }
+
+    [Fact]
+    public void The_machinery_course_is_finished_by_the_speed_machine_the_magnet_and_the_gear_and_opens_level_5()
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{"SaveCountUnlockedLevel":4}""");
+        var stdout = new MemoryStream();
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(
+            new RunOptions
+            {
+                Scene = 4,
+                Frames = 5740,
+                InputPath = Shipped.Replay("level4-finish.input"),
+                Watches = new[]
+                {
+                    "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.LifeSphere", "settings:SaveCountUnlockedLevel",
+                    "Gearworks/BigGear.Animator.State", "Sphere.DeadSphere.pos",
+                },
+            },
+            new GameSetup { DataDir = data }, stdout, errors);
+        Assert.True(code == 0, errors.ToString());
         var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         using var last = JsonDocument.Parse(lines[^2]);
-        var p = last.RootElement.GetProperty("Sphere.position");
-        float x = p[0].GetSingle(), y = p[1].GetSingle(), z = p[2].GetSingle();
-        // The gold platform spans x −4…4 and z 61…69 with its top at −3.
-        Assert.True(MathF.Abs(x) < 4f && z > 61f && z < 69f && MathF.Abs(y + 2.5f) < 0.1f, $"ended at ({x}, {y}, {z})");
-        Assert.Equal(25, last.RootElement.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
-        Assert.True(last.RootElement.GetProperty("Sphere.DeadSphere.LifeSphere").GetSingle() > 0f);
-        // Touching the gold platform opened level 2.
-        Assert.Equal(2, last.RootElement.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
+        var root = last.RootElement;
+        var p = root.GetProperty("Sphere.position");
+        var at = new System.Numerics.Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle());
+        // On the gold platform: 8 × 8 at (−78.14, 0.5, 34.04), turned to heading 40, its top at 1.
+        var local = at - new System.Numerics.Vector3(-78.14f, 0f, 34.04f);
+        float along = local.X * MathF.Sin(MathF.PI * 40f / 180f) + local.Z * MathF.Cos(MathF.PI * 40f / 180f);
+        float across = local.X * MathF.Cos(MathF.PI * 40f / 180f) - local.Z * MathF.Sin(MathF.PI * 40f / 180f);
+        Assert.True(MathF.Abs(along) < 4f && MathF.Abs(across) < 4f && MathF.Abs(at.Y - 1.5f) < 0.1f, $"ended at {at}");
+        Assert.Equal(25, root.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
+        // The gear turned, and the last respawn point is the checkpoint beyond the magnet's chasm.
+        Assert.Equal("turning", root.GetProperty("Gearworks/BigGear.Animator.State").GetString());
+        var respawn = root.GetProperty("Sphere.DeadSphere.pos");
+        Assert.True(MathF.Abs(respawn[0].GetSingle() + 92.75f) < 0.05f && MathF.Abs(respawn[2].GetSingle() - 17.58f) < 0.05f, respawn.ToString());
+        Assert.Equal(5, root.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
+    }
+
+    static int LastFrame(string replay) =>
+        File.ReadAllLines(Shipped.Replay(replay)).Where(l => l.Length > 0 && !l.StartsWith('#')).Max(l => int.Parse(l[..l.IndexOf(' ')]));
+
+    [Fact]
+    public void The_chasers_course_is_finished_through_the_speed_machine_and_opens_level_3()
+    {
+        // Level 1 was passed in an earlier run.
+        var data = Path.Combine(dir, "data2");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{"SaveCountUnlockedLevel":2}""");
+        var stdout = new MemoryStream();
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(
+            new RunOptions
+            {
+                Scene = 2,
+                // The recording ends a few seconds after the finish.
+                Frames = LastFrame("level2-finish.input") + 30,
+                InputPath = Shipped.Replay("level2-finish.input"),
+                Watches = new[] { "Sphere.position", "SpeedMachine/Volume.speedLevelButton.lerp", "Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel" },
+            },
+            new GameSetup { DataDir = data }, stdout, errors);
+        Assert.True(code == 0, errors.ToString());
+        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var frames = lines[..^1].Select(l => JsonDocument.Parse(l).RootElement).ToList();
+
+        // Seated in the speed machine, then thrown up onto the chaser platform (y 42, z −672…−602)
+        // and across it.
+        Assert.Contains(frames, f => f.GetProperty("SpeedMachine/Volume.speedLevelButton.lerp").GetBoolean());
+        var onThePlatform = frames.Where(f => f.GetProperty("Sphere.position").ValueKind == JsonValueKind.Array)
+            .Select(f => f.GetProperty("Sphere.position")).Select(p => (y: p[1].GetSingle(), z: p[2].GetSingle()))
+            .Where(p => MathF.Abs(p.y - 42.5f) < 0.2f && p.z > -672f && p.z < -602f).ToList();
+        Assert.Contains(onThePlatform, p => p.z < -650f);
+        Assert.Contains(onThePlatform, p => p.z > -610f);
+
+        // On the gold platform (x 114.7…122.7, z −460.4…−452.4, top 36.5), with every revive point.
+        var last = frames[^1];
+        var end = last.GetProperty("Sphere.position");
+        float x = end[0].GetSingle(), y = end[1].GetSingle(), z = end[2].GetSingle();
+        Assert.True(MathF.Abs(x - 118.665f) < 4f && z > -460.4f && z < -452.4f && MathF.Abs(y - 37f) < 0.1f, $"ended at ({x}, {y}, {z})");
+        Assert.Equal(25, last.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
+        Assert.Equal(3, last.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
     }
 }

@@ -61,7 +61,7 @@ public class RunTests : IDisposable
     {
         var (code, _, errors) = Run(10, Array.Empty<string>(), input);
         Assert.Equal(2, code);
-        Assert.Contains($"input.txt:{line}", errors.Replace("line ", "input.txt:"));
+        Assert.Contains($"input.txt:{line}: ", errors);
         Assert.Contains(why, errors);
     }
 
@@ -85,9 +85,9 @@ public class RunTests : IDisposable
     [Fact]
     public void Engine_component_properties_can_be_watched()
     {
-        var (code, output, _) = Run(3, new[] { "Sphere.PhysicsBody.Drag", "Sphere.tag", "Course/Ramp.parent", "Sphere.active" });
+        var (code, output, _) = Run(3, new[] { "Sphere.PhysicsBody.Drag", "Sphere.tag", "Course/Ledge.parent", "Sphere.active" });
         Assert.Equal(0, code);
-        Assert.Contains("{\"frame\":2,\"Sphere.PhysicsBody.Drag\":0.5,\"Sphere.tag\":\"Player\",\"Course/Ramp.parent\":\"Course\",\"Sphere.active\":true}", output);
+        Assert.Contains("{\"frame\":2,\"Sphere.PhysicsBody.Drag\":0.5,\"Sphere.tag\":\"Player\",\"Course/Ledge.parent\":\"Course\",\"Sphere.active\":true}", output);
     }
 
     [Fact]

@@ -122,4 +122,44 @@ public sealed class BallChoiceTests : IDisposable
         Assert.True(game.Object("Hud/Controls/Joystick").ActiveSelf);
         Assert.True(game.Get<UiImage>("Hud/Controls/Joystick").AcceptsTouches);
     }
+
+    string Marked()
+    {
+        var marked = new[] { "Standard", "Ball1", "Ball2" }.Where(slot => game.Active($"{Window}/Box/{slot}/Chosen")).ToList();
+        return Assert.Single(marked);
+    }
+
+    [Fact]
+    public void The_window_marks_the_ball_the_next_level_rolls()
+    {
+        game.Stored(Ready).Start(0);
+        game.Frames(1);
+        OpenBallWindow();
+        Assert.Equal("Standard", Marked());
+
+        game.Click($"{Window}/Box/Ball2/Select");
+        OpenBallWindow();
+        Assert.Equal("Ball2", Marked());
+        Assert.Equal("In play", game.Get<UiText>($"{Window}/Box/Ball2/Chosen/Label").Text);
+
+        game.Click($"{Window}/Box/Standard/Select");
+        OpenBallWindow();
+        Assert.Equal("Standard", Marked());
+    }
+
+    [Fact]
+    public void A_later_choice_replaces_an_earlier_one_and_the_sphere_never_goes_invisible()
+    {
+        game.Stored(Ready).Start(0);
+        game.Frames(1);
+        OpenBallWindow();
+        game.Click($"{Window}/Box/Ball2/Select");
+        OpenBallWindow();
+        game.Click($"{Window}/Box/Standard/Select");
+        PlayLevel2();
+
+        Assert.True(game.Get<MeshRenderer>("Sphere").Enabled);
+        Assert.False(game.Active("Sphere/Ball1") || game.Active("Sphere/Ball2"));
+        Assert.Equal(8f, game.Get<PlayerControlTPS>("Sphere").acceleration);
+    }
 }

@@ -78,4 +78,55 @@ public sealed class LanguageTests : IDisposable
         if (scene == 0)
             Assert.Equal("всего энергии  0", game.Get<UiText>("Menu/Panel/Main/Energy").Text);
     }
+
+    public static TheoryData<int, string> ScenesAndLanguages()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var scene in Tarn.Tests.Smoke.ShippedScenesTests.ShippedScenes())
+            foreach (var lang in new[] { "ru", "en" })
+                data.Add(scene, lang);
+        return data;
+    }
+
+    // Words that read the same in both languages: the game's name, the pause mark; and single
+    // letters, which are key names (V) or the camera arrows (v).
+    static readonly HashSet<string> SameInBoth = new(StringComparer.Ordinal) { "TARN", "Tarn", "II", "CRASH" };
+
+    const string ArenaHint = "Вытолкайте за границу платформы все ящики";
+
+    static bool HasLatinWord(string text)
+    {
+        foreach (var word in System.Text.RegularExpressions.Regex.Matches(text, "[A-Za-z]+").Select(m => m.Value))
+            if (word.Length > 1 && !SameInBoth.Contains(word))
+                return true;
+        return false;
+    }
+
+    static bool HasCyrillic(string text) => text.Any(c => c is >= '\u0400' and <= '\u04FF');
+
+    // Every text a player can read in a shipped scene or prefab, every hidden panel opened, is in
+    // the language asked for; the energy counters and the box arena's hint are Russian in every language.
+    [Theory]
+    [MemberData(nameof(ScenesAndLanguages))]
+    public void Every_text_of_every_shipped_scene_reads_in_the_language_asked_for(int scene, string lang)
+    {
+        game.Start(scene, lang);
+        var everything = game.Engine.Scene.Roots.Where(o => !o.IsTemplate).SelectMany(All).ToList();
+        foreach (var o in everything)
+            o.SetActive(true);
+        game.Frames(1);
+        var wrong = new List<string>();
+        int read = 0;
+        foreach (var o in everything)
+        {
+            if (o.GetComponent<UiText>() is not { } text || string.IsNullOrWhiteSpace(text.Text))
+                continue;
+            read++;
+            bool russianOnly = text.Text.Contains("энерги", StringComparison.Ordinal) || text.Text == ArenaHint;
+            if (lang == "ru" ? HasLatinWord(text.Text) : HasCyrillic(text.Text) && !russianOnly)
+                wrong.Add($"{o.Path}: \"{text.Text}\"");
+        }
+        Assert.True(read >= (scene == 0 ? 40 : 10), $"{read} texts");
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
 }

@@ -73,26 +73,32 @@ public sealed class MenuRunTests : IDisposable
     [Fact]
     public void A_level_played_to_its_end_opens_the_next_in_the_menu_of_the_next_start()
     {
-        // Level 1 passed in an earlier run; the rating prompt is put off; level 2 is rolled to its end.
+        // Level 1 passed in an earlier run; the rating prompt is put off; level 2 is played to its
+        // end with its recorded game, which starts in frame 42 (a multiple of 6 frames of 1/60 s
+        // is a whole number of physics ticks, so the level's ticks fall as in a run of its own).
         Stored("""{"SaveCountUnlockedLevel":2,"PrivacyPolice":0}""");
-        var lines = Run(0, 520, """
+        const int start = 42;
+        var level2 = File.ReadAllLines(Tarn.Tests.Support.Shipped.Replay("level2-finish.input"))
+            .Where(l => l.Length > 0 && !l.StartsWith('#'))
+            .Select(l => (Frame: int.Parse(l[..l.IndexOf(' ')]) + start, Control: l[l.IndexOf(' ')..])).ToList();
+        // The recording ends a few seconds after the finish, with the finish panel up.
+        int next = level2[^1].Frame + 10;
+        var lines = Run(0, next + 10, """
             2 click Menu/RateWindow/Box/Later
             4 click Menu/Panel/Main/Play
-            40 click Menu/Panel/LevelScreen/Levels/Level2
-            41 Vertical 1
-            400 Vertical 0
-            500 click Course/Finish/Panel/Box/Next
-            """, "en", "scene", "settings:SaveCountUnlockedLevel", "static:GoToScene.OpenLevelsAnimInMenuLevel");
-        Assert.Equal(2, lines[41].GetProperty("scene").GetInt32());
-        Assert.Equal(3, lines[499].GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
-        Assert.Equal(3, lines[500].GetProperty("scene").GetInt32());
-        Assert.True(lines[500].GetProperty("static:GoToScene.OpenLevelsAnimInMenuLevel").GetBoolean());
+            41 click Menu/Panel/LevelScreen/Levels/Level2
+            """ + "\n" + string.Join("\n", level2.Select(e => e.Frame + e.Control)) + "\n" + next + " click Course/Finish/Panel/Box/Next\n",
+            "en", "scene", "settings:SaveCountUnlockedLevel", "static:GoToScene.OpenLevelsAnimInMenuLevel");
+        Assert.Equal(2, lines[start].GetProperty("scene").GetInt32());
+        Assert.Equal(3, lines[next - 1].GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
+        Assert.Equal(3, lines[next].GetProperty("scene").GetInt32());
+        Assert.True(lines[next].GetProperty("static:GoToScene.OpenLevelsAnimInMenuLevel").GetBoolean());
 
-        var next = Run(0, 2, "", "en", "Menu/Panel/LevelScreen/Levels/Level3.interactable",
+        var menu = Run(0, 2, "", "en", "Menu/Panel/LevelScreen/Levels/Level3.interactable",
             "Menu/Panel/LevelScreen/Levels/Level4.interactable", "Menu/RateWindow.active", "Menu/Privacy/Notice.active");
-        Assert.True(next[0].GetProperty("Menu/Panel/LevelScreen/Levels/Level3.interactable").GetBoolean());
-        Assert.False(next[0].GetProperty("Menu/Panel/LevelScreen/Levels/Level4.interactable").GetBoolean());
-        Assert.True(next[0].GetProperty("Menu/RateWindow.active").GetBoolean());
-        Assert.False(next[0].GetProperty("Menu/Privacy/Notice.active").GetBoolean());
+        Assert.True(menu[0].GetProperty("Menu/Panel/LevelScreen/Levels/Level3.interactable").GetBoolean());
+        Assert.False(menu[0].GetProperty("Menu/Panel/LevelScreen/Levels/Level4.interactable").GetBoolean());
+        Assert.True(menu[0].GetProperty("Menu/RateWindow.active").GetBoolean());
+        Assert.False(menu[0].GetProperty("Menu/Privacy/Notice.active").GetBoolean());
     }
 }

@@ -1,5 +1,6 @@
 using Tarn.Platform.Animation;
 using Tarn.Platform.Services;
+using Tarn.Platform.UI;
 
 namespace Tarn.Tests.Menus;
 
@@ -60,7 +61,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void The_volume_is_heard_a_frame_after_the_slider_moves_and_lasts_for_the_run()
+    public void The_volume_is_heard_a_frame_after_the_slider_moves_lasts_for_the_run_and_is_kept_for_the_next_start()
     {
         game.Stored(Accepted).Start(0);
         game.Frames(1);
@@ -84,28 +85,80 @@ public sealed class MenuTests : IDisposable
         game.Frames(2);
         Assert.Equal(0.3f, game.Get<Tarn.Platform.UI.UiSlider>("Menu/Panel/Settings/Volume").Value, 3);
 
-        // A new start of the game begins at full volume again.
+        // A new start of the game keeps it: it is a stored setting, in whole percent.
+        Assert.Equal(30, game.Settings.GetInt("SaveVolume"));
         game.Start(0);
         game.Frames(2);
-        Assert.Equal(1f, game.Get<Tarn.Platform.UI.UiSlider>("Menu/Panel/Settings/Volume").Value);
-        Assert.Equal(1f, game.Engine.Audio.Volume);
+        Assert.Equal(0.3f, game.Get<Tarn.Platform.UI.UiSlider>("Menu/Panel/Settings/Volume").Value, 3);
+        Assert.Equal(0.3f, game.Engine.Audio.Volume, 3);
+    }
+
+    static UiColor Lit => new(0x17, 0xbf, 0xae, 0xe6);
+
+    string LitQuality()
+    {
+        var lit = new[] { "Full", "Half", "Quarter" }.Where(b => game.Get<UiImage>("Menu/Panel/Settings/" + b).Color == Lit).ToList();
+        return Assert.Single(lit);
     }
 
     [Fact]
-    public void The_texture_buttons_lower_the_textures_and_nothing_restores_them_in_the_run()
+    public void The_texture_buttons_set_the_quality_light_the_one_in_use_and_keep_it_for_the_next_start()
     {
         game.Stored(Accepted).Start(0);
         game.Frames(1);
         game.Click("Menu/Panel/Main/Settings");
         game.Frames(40);
-        var seen = new List<int> { game.Engine.Time.TextureLimit };
-        foreach (var button in new[] { "Half", "Quarter", "Half" })
+        var seen = new List<(int, string)> { (game.Engine.Time.TextureLimit, LitQuality()) };
+        foreach (var button in new[] { "Half", "Quarter", "Full", "Half" })
         {
             game.Click("Menu/Panel/Settings/" + button);
-            seen.Add(game.Engine.Time.TextureLimit);
+            seen.Add((game.Engine.Time.TextureLimit, LitQuality()));
         }
-        Assert.Equal(new[] { 0, 1, 2, 1 }, seen);
+        Assert.Equal(new[] { (0, "Full"), (1, "Half"), (2, "Quarter"), (0, "Full"), (1, "Half") }, seen);
         Assert.Equal(90, game.Engine.Time.TargetFrameRate);
+
+        game.Start(0);
+        game.Frames(2);
+        Assert.Equal(1, game.Engine.Time.TextureLimit);
+        Assert.Equal("Half", LitQuality());
+    }
+
+    [Fact]
+    public void A_level_started_directly_takes_the_stored_volume_and_texture_quality()
+    {
+        game.Stored("""{"PrivacyPolice":0,"SaveVolume":40,"SaveTextureQuality":2}""").Start(3);
+        game.Frames(2);
+        Assert.Equal(0.4f, game.Engine.Audio.Volume, 3);
+        Assert.Equal(2, game.Engine.Time.TextureLimit);
+        Assert.Equal(0.4f, ((Tarn.Platform.Audio.RecordingAudioBackend)game.Engine.Audio.Backend).GlobalVolume, 3);
+    }
+
+    [Fact]
+    public void Deleting_all_data_removes_the_volume_and_texture_quality_and_says_it_is_done()
+    {
+        game.Stored(Accepted).Start(0);
+        game.Frames(1);
+        game.Click("Menu/Panel/Main/Settings");
+        game.Frames(40);
+        game.Slide("Menu/Panel/Settings/Volume", 0.5f);
+        game.Click("Menu/Panel/Settings/Quarter");
+        game.Frames(2);
+        Assert.True(game.Settings.HasKey("SaveVolume") && game.Settings.HasKey("SaveTextureQuality"));
+        Assert.False(game.Active("Menu/Panel/Settings/Deleted"));
+
+        game.Click("Menu/Panel/Settings/Delete");
+        game.Click("Menu/Panel/Settings/Confirm/Yes");
+        Assert.Empty(game.Settings.Values);
+        Assert.True(game.Active("Menu/Panel/Settings/Deleted"));
+        Assert.Equal("All data deleted.", game.Get<UiText>("Menu/Panel/Settings/Deleted").Text);
+        game.Frames(200);
+        Assert.False(game.Active("Menu/Panel/Settings/Deleted"));
+
+        // The next start is at full volume and full textures.
+        game.Start(0);
+        game.Frames(2);
+        Assert.Equal(1f, game.Engine.Audio.Volume);
+        Assert.Equal(0, game.Engine.Time.TextureLimit);
     }
 
     [Fact]
@@ -153,8 +206,7 @@ public sealed class MenuTests : IDisposable
         game.Frames(2);
         Assert.Equal(0f, game.Engine.Time.TimeScale);
 
-        game.Object("Course/Finish/Panel").SetActive(true);
-        game.Click("Course/Finish/Panel/Box/Menu");
+        game.Click("Hud/PauseMenu/Menu");
         Assert.Equal(0, game.Scene);
         game.Frames(100);
         Assert.Equal(1f, game.Engine.Time.TimeScale);

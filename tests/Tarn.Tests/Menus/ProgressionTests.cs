@@ -88,8 +88,10 @@ public sealed class ProgressionTests : IDisposable
     [InlineData("{}", 8, 8, 9, 9)]
     [InlineData("{}", 5, 3, 5, null)] // an earlier level
     [InlineData("{}", 1, 3, 1, null)] // a level beyond the count
-    // The stored count is read only by the level list: after a fresh start the comparison uses 1.
-    [InlineData("""{"SaveCountUnlockedLevel":5}""", 1, 1, 2, 2)]
+    // A level started without the menu reads the stored count first: finishing level 1 does not
+    // bring a stored 5 down to 2, and level 4 started from the command line opens level 5.
+    [InlineData("""{"SaveCountUnlockedLevel":5}""", 1, 1, 5, 5)]
+    [InlineData("""{"SaveCountUnlockedLevel":4}""", 1, 4, 5, 5)]
     [InlineData("""{"SaveCountUnlockedLevel":5}""", 5, 3, 5, 5)]
     public void Touching_the_final_platform_opens_the_next_level_only_from_the_furthest_one(string stored, int count, int level, int countAfter, int? storedAfter)
     {

@@ -27,7 +27,7 @@ public class AssetValidatorTests
             e => Assert.Equal("prefabs/lamp.json: Lamp: components[SceneProbe].fields.count: expected a number, found a string", e),
             e => Assert.Equal("prefabs/unused.json: Unused: glow: unknown property", e),
             e => Assert.Equal("prefabs/holder.json: Holder: components[SceneProbe].fields.target: no object at \"@Somewhere\" (instance level1.json: Holder)", e),
-            e => Assert.StartsWith("level2.json: line 2, position 14: invalid JSON: ", e));
+            e => Assert.StartsWith("level2.json:2:14: invalid JSON: ", e));
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public class SceneErrorTests
     public static TheoryData<string, string> Cases => new()
     {
         // malformed JSON: the file, the line and the position
-        { "{'name': 'A',, }", "level1.json: line 2, position 14: invalid JSON: " },
+        { "{'name': 'A',, }", "level1.json:2:14: invalid JSON: " },
         // scripts and their fields
         { "{'name': 'A', 'components': [{'class': 'Nope'}]}", "level1.json: A: components[Nope]: unknown script class \"Nope\"" },
         { "{'name': 'A', 'components': [{'class': 'sceneprobe'}]}", "level1.json: A: components[sceneprobe]: unknown script class \"sceneprobe\" (did you mean \"SceneProbe\"?)" },
@@ -83,7 +83,7 @@ public class SceneErrorTests
         { "{'prefab': 'missing', 'name': 'P'}", "level1.json: P: prefab: unknown prefab \"missing\" (there is no prefabs/missing.json)" },
         { "{'prefab': '../secret'}", "level1.json: objects[0]: prefab: \"../secret\" is not a prefab name" },
         { "{'prefab': 'loopA'}", "prefabs/loopB.json: LoopB/children[0]: prefab: prefab cycle: loopA → loopB → loopA (instance level1.json: LoopA/LoopB/children[0])" },
-        { "{'prefab': 'broken'}", "prefabs/broken.json: line 1, position 30: invalid JSON: " },
+        { "{'prefab': 'broken'}", "prefabs/broken.json:1:30: invalid JSON: " },
         { "{'prefab': 'plain', 'overrides': {'Nope': {'active': false}}}", "level1.json: Plain: overrides[\"Nope\"]: no object \"Nope\" in this prefab instance" },
         { "{'prefab': 'plain', 'overrides': {'Inner': {'name': 'Outer'}}}", "level1.json: Plain/Inner: name: an override cannot rename an object" },
         { "{'prefab': 'plain', 'overrides': {'Inner': {'layer': -1}}}", "level1.json: Plain/Inner: layer: a layer is a number from 0 to 31, found -1" },

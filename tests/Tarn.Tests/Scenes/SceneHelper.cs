@@ -7,6 +7,6 @@ namespace Tarn.Tests.Scenes;
 public sealed class SceneHelper : Behaviour
 {
     public string note = "";
-    public GameObject? owner;
-    public Transform? head;
+    [Optional] public GameObject? owner;
+    [Optional] public Transform? head;
 }

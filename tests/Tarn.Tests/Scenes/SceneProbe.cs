@@ -18,14 +18,14 @@ public sealed class SceneProbe : Behaviour
     public Vector3 direction;
     public Quaternion turn = Quaternion.Identity;
     public SceneProbeMode mode;
-    public GameObject? target;
-    public Transform? pivot;
-    public SceneProbe? partner;
-    public SceneHelper? helper;
-    public Camera? view;
+    [Optional] public GameObject? target;
+    [Optional] public Transform? pivot;
+    [Optional] public SceneProbe? partner;
+    [Optional] public SceneHelper? helper;
+    [Optional] public Camera? view;
     public float[]? weights;
-    public List<GameObject>? waypoints;
-    public List<Transform>? pivots;
+    [Optional] public List<GameObject>? waypoints;
+    [Optional] public List<Transform>? pivots;
     public float[]? cleared = [1f];
 
     public bool HasStarted { get; private set; }

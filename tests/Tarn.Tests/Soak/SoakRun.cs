@@ -372,7 +372,8 @@ public static class SoakRun
                 var widget = shown[random.Next(shown.Count)];
                 var button = widget.GameObject.GetComponent<UiButton>();
                 // A pointer presses only on the screen: a button slid off it cannot be clicked.
-                if (button is not null && OnScreen(button.Rect.Center))
+                // The pause menu's way back to the menu would end a level's soak within seconds; the menu has a soak of its own.
+                if (button is not null && OnScreen(button.Rect.Center) && button.GameObject.Path != "Hud/PauseMenu/Menu")
                 {
                     LastClick = $"frame {engine.Time.FrameCount}: click {button.GameObject.Path} at {button.Rect.Center}";
                     engine.Ui.Click(button);

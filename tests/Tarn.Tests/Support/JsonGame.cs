@@ -15,7 +15,7 @@ public sealed class JsonGame : IDisposable
     public static readonly ScriptRegistry Scripts =
         ScriptRegistry.FromAssemblies(Assembly.Load("Tarn.Game"), typeof(JsonGame).Assembly);
 
-    public JsonGame(string sceneJson, double dt = 0.02, int buildIndex = 1, Action<JsonSceneSource>? more = null, SimulatedAdvertising? ads = null)
+    public JsonGame(string sceneJson, double dt = 0.02, int buildIndex = 1, Action<JsonSceneSource>? more = null, SimulatedAdvertising? ads = null, string? language = null)
     {
         ClassFields.Record(Assembly.Load("Tarn.Game"));
         ClassFields.ResetAll();
@@ -30,6 +30,7 @@ public sealed class JsonGame : IDisposable
             Log = Log,
             Ads = ads ?? new SimulatedAdvertising(AdvertisingMode.Default),
             ThrowScriptErrors = true,
+            Language = new LanguageService(language ?? "en"),
         });
         Engine.LoadNow(buildIndex);
     }

@@ -9,10 +9,10 @@ public sealed class UiProbe : Behaviour
 {
     public List<string> Calls = new();
     public List<string> Seen = new();
-    public UiSlider? slider;
-    public UiText? label;
-    public UiImage? gauge;
-    public GameObject? panel;
+    [Optional] public UiSlider? slider;
+    [Optional] public UiText? label;
+    [Optional] public UiImage? gauge;
+    [Optional] public GameObject? panel;
 
     public void Hit() => Calls.Add("Hit");
 

@@ -10,7 +10,7 @@ public class UiRunTests : IDisposable
 {
     const string Scene = """
     { "objects": [
-      { "name": "Pause", "components": [ { "class": "pause" } ] },
+      { "name": "Pause", "components": [ { "class": "pause", "fields": { "menu": "@Canvas/Menu", "buttons": "@Canvas/Quit" } } ] },
       { "name": "Canvas", "canvas": {}, "children": [
         { "name": "Label", "rect": { "anchor": [0, 0], "pivot": [0, 0], "size": [300, 40] }, "text": { "text": "энергия  3" } },
         { "name": "Gauge", "rect": { "anchor": [0, 0], "pivot": [0, 0], "position": [0, 50], "size": [300, 20] },
@@ -77,9 +77,9 @@ public class UiRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("2 click Canvas/Label\n", "line 1: there is no UI widget at 'Canvas/Label' to click: the object has no button")]
-    [InlineData("\n4 slide Canvas/Resume 0.5\n", "line 2: there is no UI widget at 'Canvas/Resume' to slide: the object has no slider")]
-    [InlineData("0 click Canvas/Nothing\n", "line 1: there is no UI widget at 'Canvas/Nothing' to click: scene 1 has no such object")]
+    [InlineData("2 click Canvas/Label\n", "1: there is no UI widget at 'Canvas/Label' to click: the object has no button")]
+    [InlineData("\n4 slide Canvas/Resume 0.5\n", "2: there is no UI widget at 'Canvas/Resume' to slide: the object has no slider")]
+    [InlineData("0 click Canvas/Nothing\n", "1: there is no UI widget at 'Canvas/Nothing' to click: scene 1 has no such object")]
     public void A_line_naming_no_widget_is_an_error_naming_the_line(string input, string why)
     {
         var (code, _, errors) = Run(10, [], input);

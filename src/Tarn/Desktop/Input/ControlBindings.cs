@@ -43,6 +43,8 @@ public static class ControlBindings
         (Key.H, KeyboardKey.H),
         (Key.X, KeyboardKey.X),
         (Key.V, KeyboardKey.V),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Enter, KeyboardKey.KpEnter),
     ];
 
     /// <summary>Stick axes. A stick reads −1 at the top, so the vertical ones are flipped.</summary>

@@ -4,10 +4,10 @@ using Tarn.Platform.Input;
 namespace Tarn.Desktop;
 
 /// <summary>
-/// Feeds the virtual controls from the keyboard and the first gamepad, through a sink (see
-/// <see cref="IControlSink"/>). Keys and pad inputs bound to one control are merged: axes add
-/// up (clamped to −1…1), a button is held while any of its inputs is. Presses and releases are
-/// sent on changes of the merged state; a key pressed and released between two frames is sent
+/// Feeds the virtual controls from the keyboard and the first gamepad (the controls read each
+/// one through its on-screen widget, so a hidden widget makes keys and pad on it dead too).
+/// Keys and pad inputs bound to one control are merged: axes add up (clamped to −1…1), a
+/// button is held while any of its inputs is. Presses and releases are sent on changes of the merged state; a key pressed and released between two frames is sent
 /// as a press and a release in the same frame, so it is never lost.
 /// </summary>
 public sealed class DesktopInput : IInputSource
@@ -26,16 +26,8 @@ public sealed class DesktopInput : IInputSource
     readonly bool[] buttonTapped = new bool[ControlNames.Buttons.Count];
     readonly bool[] buttonHeld = new bool[ControlNames.Buttons.Count];
     readonly bool[] keyHeld = new bool[ControlBindings.Keys.Length];
-    ControlsSink? direct;
 
-    public DesktopInput(IDeviceState devices, IControlSink? target = null)
-    {
-        this.devices = devices;
-        Target = target;
-    }
-
-    /// <summary>Where the input goes; null sends it straight into the controls being fed.</summary>
-    public IControlSink? Target { get; set; }
+    public DesktopInput(IDeviceState devices) => this.devices = devices;
 
     /// <summary>
     /// A drag of the 3D view, added to the camera axes like the IJKL keys. Its pointer source
@@ -46,7 +38,6 @@ public sealed class DesktopInput : IInputSource
     public void Feed(Controls controls, int frame)
     {
         devices.BeginFrame();
-        IControlSink sink = Target ?? (direct is not null && direct.Controls == controls ? direct : direct = new ControlsSink(controls));
         int pad = devices.FirstGamepad();
         ReadAxes(pad);
         ReadButtons(pad);
@@ -57,7 +48,7 @@ public sealed class DesktopInput : IInputSource
             // Sent while moved and once more on return to 0, so an idle keyboard leaves other sources alone.
             float value = Math.Clamp(axes[i], -1f, 1f);
             if (value != 0f || sentAxes[i] != 0f)
-                sink.SetAxis(axisNames[i], value);
+                controls.SetAxis(axisNames[i], value);
             sentAxes[i] = value;
         }
 
@@ -66,9 +57,9 @@ public sealed class DesktopInput : IInputSource
         {
             switch (Edge(ref buttonHeld[i], buttonDown[i], buttonTapped[i]))
             {
-                case Change.Press: sink.Press(buttonNames[i]); break;
-                case Change.Release: sink.Release(buttonNames[i]); break;
-                case Change.Tap: sink.Press(buttonNames[i]); sink.Release(buttonNames[i]); break;
+                case Change.Press: controls.Press(buttonNames[i]); break;
+                case Change.Release: controls.Release(buttonNames[i]); break;
+                case Change.Tap: controls.Press(buttonNames[i]); controls.Release(buttonNames[i]); break;
             }
         }
 
@@ -78,9 +69,9 @@ public sealed class DesktopInput : IInputSource
             var device = keys[i].Device;
             switch (Edge(ref keyHeld[i], devices.KeyDown(device), devices.KeyPressed(device)))
             {
-                case Change.Press: sink.PressKey(keys[i].Key); break;
-                case Change.Release: sink.ReleaseKey(keys[i].Key); break;
-                case Change.Tap: sink.PressKey(keys[i].Key); sink.ReleaseKey(keys[i].Key); break;
+                case Change.Press: controls.PressKey(keys[i].Key); break;
+                case Change.Release: controls.ReleaseKey(keys[i].Key); break;
+                case Change.Tap: controls.PressKey(keys[i].Key); controls.ReleaseKey(keys[i].Key); break;
             }
         }
     }

@@ -90,8 +90,12 @@ public sealed class PointerInput : IInputSource
         slot = new PointerSlot { Used = true, Id = id, Position = at, OnUi = ui.IsOverUi(at) };
         if (slot.OnUi)
             ui.PointerDown(id, at);
-        else if (!Drag.Active)
-            Drag.Begin(id);
+        else
+        {
+            ui.NotePointerUse();
+            if (!Drag.Active)
+                Drag.Begin(id);
+        }
     }
 
     void Moved(ref PointerSlot slot, Vector2 at)

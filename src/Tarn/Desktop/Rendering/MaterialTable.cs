@@ -49,9 +49,51 @@ public sealed class MaterialTable
     public static MaterialTable DefaultOnly(ILog log) => new(log);
 
     /// <summary>Reads a materials file; a bad file throws a FormatException naming the file and the material.</summary>
-    public static MaterialTable Load(string path, ILog log) => Parse(File.ReadAllText(path), Path.GetFileName(path), log);
+    public static MaterialTable Load(string path, ILog log)
+    {
+        string text;
+        try
+        {
+            text = PlainFile.ReadAllText(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"{Path.GetFileName(path)}: cannot be read: {error.Message}", error);
+        }
+        return Parse(text, Path.GetFileName(path), log);
+    }
+
+    /// <summary>The problem with a materials file, or null when it is sound or there is none (for <c>tarn validate</c>).</summary>
+    public static string? Check(string assetsDir)
+    {
+        string path = Path.Combine(assetsDir, DesktopAssets.MaterialsFile);
+        if (!Path.Exists(path))
+            return null;
+        try
+        {
+            Load(path, new DebugLog());
+            return null;
+        }
+        catch (FormatException error)
+        {
+            return error.Message;
+        }
+    }
 
     public static MaterialTable Parse(string json, string source, ILog log)
+    {
+        try
+        {
+            return ParseOrThrow(json, source, log);
+        }
+        catch (InvalidOperationException error)
+        {
+            // A key or text escaping half a surrogate pair ("\ud800").
+            throw new FormatException($"{source}: holds a string that is not valid text", error);
+        }
+    }
+
+    static MaterialTable ParseOrThrow(string json, string source, ILog log)
     {
         var table = new MaterialTable(log);
         JsonDocument document;

@@ -6,7 +6,7 @@ using Tarn.Platform;
 namespace Tarn.Desktop;
 
 /// <summary>
-/// The corner text toggled by F3 (frame rate and scene), and the note shown over a scene that
+/// The status line toggled by F3 (frame rate and scene), at the top centre, and the note shown over a scene that
 /// has no camera. Texts are kept as UTF-8 and rebuilt only when what they show changes.
 /// </summary>
 public sealed unsafe class DebugOverlay : IDisposable
@@ -43,9 +43,11 @@ public sealed unsafe class DebugOverlay : IDisposable
             shownScene = scene;
             status = Utf8($"Tarn · Тарн   {fps} fps   scene {scene} ({engine.Scene.Name})");
         }
+        // Top centre: the HUD's life gauge and counters hold the top-left corner, the II button the top-right.
         var size = Measure(status);
-        Raylib.DrawRectangle(6, 6, (int)size.X + 12, (int)size.Y + 8, new Color(0, 0, 0, 140));
-        Text(status, new Vector2(12, 10), Color.RayWhite);
+        int left = Math.Max(6, (Raylib.GetScreenWidth() - (int)size.X - 12) / 2);
+        Raylib.DrawRectangle(left, 6, (int)size.X + 12, (int)size.Y + 8, new Color(0, 0, 0, 140));
+        Text(status, new Vector2(left + 6, 10), Color.RayWhite);
     }
 
     public void DrawNoCamera(int width, int height)

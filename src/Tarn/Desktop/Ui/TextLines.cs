@@ -28,8 +28,15 @@ public sealed class TextLines
 
     public int Count => Lines.Length;
 
-    public static TextLines Of(string text)
+    /// <summary>The width (at the font's base size) the lines were broken to fit, or 0 if they were not.</summary>
+    public float WrapWidth { get; set; }
+
+    public static TextLines Of(string text) => Of(text, text);
+
+    /// <summary>The lines of <paramref name="shown"/>, kept for the widget's string <paramref name="source"/>.</summary>
+    public static TextLines Of(string shown, string source)
     {
+        var text = shown;
         var parts = text.Split('\n');
         var lines = new byte[parts.Length][];
         for (int i = 0; i < parts.Length; i++)
@@ -40,6 +47,6 @@ public sealed class TextLines
             Encoding.UTF8.GetBytes(part, bytes);
             lines[i] = bytes;
         }
-        return new TextLines(text, lines);
+        return new TextLines(source, lines);
     }
 }

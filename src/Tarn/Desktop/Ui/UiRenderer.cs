@@ -23,6 +23,8 @@ public sealed unsafe class UiRenderer
     readonly List<UiWidget> shown = new();
     readonly ConditionalWeakTable<UiText, TextLines> texts = new();
 
+    float time;
+
     public UiRenderer(Font font) => this.font = font;
 
     public void Draw(Engine engine, int width, int height)
@@ -30,6 +32,7 @@ public sealed unsafe class UiRenderer
         var mapping = UiScreenMapping.For(width, height);
         if (!(mapping.Scale > 0f))
             return;
+        time = engine.Time.RealTime;
         engine.Ui.CollectShown(shown);
         for (int i = 0; i < shown.Count; i++)
         {
@@ -54,6 +57,10 @@ public sealed unsafe class UiRenderer
         {
             case UiShape.Backdrop:
                 Raylib.DrawRectangle(0, 0, width, height, color);
+                break;
+            case UiShape.Ball:
+                var ball = mapping.ToScreen(image.Rect);
+                BallPicture.Draw(ball.Center, MathF.Min(ball.Width, ball.Height) / 2f, color, time);
                 break;
             case UiShape.Circle:
                 var rect = mapping.ToScreen(image.Rect);
@@ -81,9 +88,21 @@ public sealed unsafe class UiRenderer
         var color = ToColor(UiLook.TextColor(text));
         if (color.A == 0)
             return;
-        var lines = LinesOf(text);
         var rect = mapping.ToScreen(text.Rect);
         float size = mapping.ToScreen(text.FontSize);
+        if (!(size > 0f))
+            return;
+        // Lines wider than the rectangle break at spaces; what still does not fit (a long word,
+        // too many lines) shrinks the whole text rather than spill out.
+        var lines = LinesOf(text, rect.Width * font.BaseSize / size);
+        float widest = 0f;
+        for (int i = 0; i < lines.Count; i++)
+            widest = MathF.Max(widest, lines.Widths[i]);
+        if (widest > 0f && rect.Width > 0f)
+            size = MathF.Min(size, rect.Width / widest * font.BaseSize);
+        float tall = UiTextLayout.BlockHeight(lines.Count, 1f);
+        if (tall > 0f && rect.Height > 0f)
+            size = MathF.Min(size, rect.Height / tall);
         float perBase = size / font.BaseSize;
         var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
         var shadowOffset = new Vector2(0f, MathF.Max(1f, size * 0.06f));
@@ -130,21 +149,47 @@ public sealed unsafe class UiRenderer
         Raylib.DrawCircleSector(centre, radius, 0f, 360f, CircleSegments, ToColor(colour));
     }
 
-    TextLines LinesOf(UiText text)
+    TextLines LinesOf(UiText text, float wrapWidth)
     {
-        if (!texts.TryGetValue(text, out var lines) || !ReferenceEquals(lines.Source, text.Text))
+        if (!texts.TryGetValue(text, out var lines) || !ReferenceEquals(lines.Source, text.Text)
+            || (lines.WrapWidth > 0f && MathF.Abs(lines.WrapWidth - wrapWidth) > 0.5f))
         {
             lines = TextLines.Of(text.Text);
             texts.AddOrUpdate(text, lines);
         }
         if (!lines.Measured)
         {
+            Measure(lines);
+            float widest = 0f;
             for (int i = 0; i < lines.Count; i++)
-                fixed (byte* line = lines.Lines[i])
-                    lines.Widths[i] = Raylib.MeasureTextEx(font, (sbyte*)line, font.BaseSize, 0f).X;
-            lines.Measured = true;
+                widest = MathF.Max(widest, lines.Widths[i]);
+            // Only when its string or the rectangle changes: breaking measures word by word.
+            if (wrapWidth > 0f && widest > wrapWidth)
+            {
+                string broken = TextWrap.Break(text.Text, wrapWidth, MeasureAtBase);
+                lines = TextLines.Of(broken, text.Text);
+                lines.WrapWidth = wrapWidth;
+                Measure(lines);
+                texts.AddOrUpdate(text, lines);
+            }
         }
         return lines;
+    }
+
+    void Measure(TextLines lines)
+    {
+        for (int i = 0; i < lines.Count; i++)
+            fixed (byte* line = lines.Lines[i])
+                lines.Widths[i] = Raylib.MeasureTextEx(font, (sbyte*)line, font.BaseSize, 0f).X;
+        lines.Measured = true;
+    }
+
+    float MeasureAtBase(string text)
+    {
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        fixed (byte* line = bytes)
+            return Raylib.MeasureTextEx(font, (sbyte*)line, font.BaseSize, 0f).X;
     }
 
     static Rectangle ToRectangle(UiRectangle r) => new(r.X, r.Y, r.Width, r.Height);

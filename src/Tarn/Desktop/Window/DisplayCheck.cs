@@ -25,16 +25,23 @@ public static partial class DisplayCheck
 
     public static string? Problem() => Problem(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, XDisplayOpens);
 
-    /// <summary>Opens and closes the X display; where the X library cannot be loaded, the window is left to try.</summary>
+    /// <summary>The connection the check opened, held until the process ends.</summary>
+    static IntPtr heldDisplay;
+
+    /// <summary>
+    /// Opens the X display and keeps the connection. Closing it would leave the server with no
+    /// client for a moment, and an X server with no clients resets (Xvfb does by default): the
+    /// window opening just after then finds no display, and the GL library crashes the process.
+    /// Where the X library cannot be loaded, the window is left to try.
+    /// </summary>
     static bool XDisplayOpens(string name)
     {
+        if (heldDisplay != IntPtr.Zero)
+            return true;
         try
         {
-            var display = XOpenDisplay(name);
-            if (display == IntPtr.Zero)
-                return false;
-            XCloseDisplay(display);
-            return true;
+            heldDisplay = XOpenDisplay(name);
+            return heldDisplay != IntPtr.Zero;
         }
         catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -44,7 +51,4 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -1,0 +1,109 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Tarn.Platform.Scenes;
+
+/// <summary>
+/// Parses the game's hand-edited JSON files (scenes, prefabs, animations, config, materials):
+/// comments and trailing commas allowed, a key written twice refused, and every string and key
+/// checked to be text of a sensible length, so that no reader later meets one it cannot decode
+/// or one that would be copied into every error and every instance.
+/// </summary>
+public static class JsonText
+{
+    /// <summary>The longest string or key, in UTF-8 bytes: far beyond any name or text, far below what would exhaust memory.</summary>
+    public const int LongestString = 16_384;
+
+    public static JsonDocumentOptions Options { get; } = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+    };
+
+    /// <summary>
+    /// The root of <paramref name="text"/>, or null with where the fault is (<c>"3:7"</c>, line
+    /// and position, or null when unknown) and what it is.
+    /// </summary>
+    public static JsonElement? TryParse(string text, out string? where, out string problem)
+    {
+        where = null;
+        problem = "";
+        try
+        {
+            using var document = JsonDocument.Parse(text, Options);
+            if (FirstBadString(text, out problem) is { } bad)
+            {
+                where = bad;
+                return null;
+            }
+            return document.RootElement.Clone();
+        }
+        catch (InvalidOperationException)
+        {
+            // Met while comparing keys for duplicates.
+            where = FirstBadString(text, out problem);
+            return null;
+        }
+        catch (JsonException error)
+        {
+            where = error.LineNumber is long line ? $"{line + 1}:{error.BytePositionInLine + 1}" : null;
+            string message = error.Message;
+            int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            if (cut > 0)
+                message = message[..cut];
+            problem = "invalid JSON: " + message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Where the first string or key starts that is too long to be a name or a text, or that
+    /// escapes half a surrogate pair; null when every one is sound.
+    /// </summary>
+    static string? FirstBadString(string text, out string problem)
+    {
+        problem = "";
+        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        while (reader.Read())
+        {
+            if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName))
+                continue;
+            if (reader.ValueSpan.Length > LongestString)
+            {
+                problem = $"a string of {reader.ValueSpan.Length} bytes: strings and keys are at most {LongestString} bytes";
+                return Where(bytes, (int)reader.TokenStartIndex);
+            }
+            if (!reader.ValueIsEscaped)
+                continue;
+            try
+            {
+                reader.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                problem = "invalid JSON: a string holds a lone surrogate escape (\\ud800 … \\udfff without its pair)";
+                return Where(bytes, (int)reader.TokenStartIndex);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>An error line in the one format of bad input: <c>file:line:position: message</c>, or <c>file: message</c>.</summary>
+    public static string Line(string file, string? where, string message) => where is null ? $"{file}: {message}" : $"{file}:{where}: {message}";
+
+    static string Where(byte[] bytes, int offset)
+    {
+        int line = 1, start = 0;
+        for (int i = 0; i < offset; i++)
+        {
+            if (bytes[i] == (byte)'\n')
+            {
+                line++;
+                start = i + 1;
+            }
+        }
+        return $"{line}:{offset - start + 1}";
+    }
+}

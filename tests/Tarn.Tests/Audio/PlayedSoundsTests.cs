@@ -1,0 +1,139 @@
+using Tarn.Headless;
+using Tarn.Platform.Audio;
+using Tarn.Tests.Menus;
+using Tarn.Tests.Support;
+
+namespace Tarn.Tests.Audio;
+
+/// <summary>What a player hears: the clips the shipped scenes play, listened to through the recording backend.</summary>
+[Collection("ClassFields")]
+public sealed class PlayedSoundsTests : IDisposable
+{
+    readonly GameRun game = new();
+    readonly RecordingAudioBackend heard = new(capacity: 8192);
+
+    public void Dispose() => game.Dispose();
+
+    /// <summary>The clips asked to play, in order.</summary>
+    List<string> Played() => heard.Recent().Where(r => r.Kind == AudioRequestKind.Play).Select(r => r.Clip!.Name).ToList();
+
+    /// <summary>The first time each of these clips sounded, in that order.</summary>
+    static List<string> FirstOf(IEnumerable<string> played, IReadOnlySet<string> clips)
+    {
+        var firsts = new List<string>();
+        foreach (var clip in played)
+            if (clips.Contains(clip) && !firsts.Contains(clip))
+                firsts.Add(clip);
+        return firsts;
+    }
+
+    [Fact]
+    public void The_first_course_replayed_sounds_its_ground_pickups_landings_jumps_checkpoints_and_finish_in_order_and_nothing_of_dying()
+    {
+        game.Start(1);
+        game.Engine.Audio.Backend = heard;
+        var input = InputFile.Load(Shipped.Replay("level1-finish.input"));
+        game.Engine.Controls.Sources.Add(new InputFileSource(input, e => UiLines.Apply(game.Engine, e)));
+        game.Frames(700);
+
+        var played = Played();
+        // The core clips in the order they first sound on this replay (update with the replay):
+        // energy on the run-up, a step down, the jump over the gap, the checkpoints, the gold.
+        string[] core = ["ambience", "pickup", "land", "jump", "checkpoint", "finish"];
+        Assert.True(core.SequenceEqual(FirstOf(played, core.ToHashSet())), string.Join(" ", played));
+        Assert.Equal(1, played.Count(c => c == "ambience"));
+        Assert.Equal(1, played.Count(c => c == "finish"));
+        Assert.True(played.Count(c => c == "pickup") >= 3, string.Join(" ", played));
+        // No death on the way: no crash, no respawn.
+        Assert.DoesNotContain("crash", played);
+        Assert.DoesNotContain("respawn", played);
+        // Every jump that left the ground is heard.
+        Assert.Equal(JumpsOffTheGround(), played.Count(c => c == "jump"));
+    }
+
+    int JumpsOffTheGround() => game.Get<Tarn.Platform.Audio.SoundSource>("Sphere/Sounds/Jump").PlayCount;
+
+    [Fact]
+    public void The_ambience_loops_quietly_under_the_global_volume_in_every_level_and_the_menu()
+    {
+        foreach (var scene in Tarn.Tests.Smoke.ShippedScenesTests.ShippedScenes())
+        {
+            int index = scene;
+            game.Start(index);
+            var backend = new RecordingAudioBackend();
+            game.Engine.Audio.Backend = backend;
+            game.Frames(2);
+            var ambience = backend.Recent().Where(r => r.Kind == AudioRequestKind.Play && r.Clip!.Name.EndsWith("ambience", StringComparison.Ordinal)).ToList();
+            var only = Assert.Single(ambience);
+            Assert.True(only.Loop, $"scene {index}");
+            Assert.Equal(index == 0 ? "menu_ambience" : "ambience", only.Clip!.Name);
+            Assert.InRange(only.Volume, 0.05f, 0.4f);
+            game.Engine.Audio.Volume = 0.5f;
+            Assert.Equal(0.5f, backend.GlobalVolume);
+        }
+    }
+
+    // A flat floor with one of each thing a player hears, wired as the levels wire them.
+    const string Fixture = """
+    { "objects": [
+      { "prefab": "sphere", "position": [0, 0.5, 0],
+        "components": [ { "class": "DeadSphere", "fields": { "pos": [0, 0.5, 0], "yPosDead": -10, "LevelNumber": 1 } } ] },
+      { "prefab": "main_camera", "position": [0, 4, -8] },
+      { "prefab": "hud" },
+      { "prefab": "jump_effect" },
+      { "prefab": "broken_sphere" },
+      { "prefab": "broken_ball1" },
+      { "prefab": "broken_ball2" },
+      { "name": "Adverts", "components": [ { "class": "Game" } ] },
+      { "name": "Pause", "components": [ { "class": "pause", "fields": { "menu": "@Hud/PauseMenu", "buttons": "@Hud/Controls" } } ] },
+      { "name": "Dispatcher", "components": [ { "class": "UpdateControl_02", "fields": {
+          "MainCharacterControl": "@Sphere:PlayerControlTPS", "MainCameraControl": "@MainCamera:CameraControlTPS",
+          "DeadSphere": "@Sphere:DeadSphere", "PauseUpdate": "@Pause:pause", "JumpUpdate": "@Sphere:jump",
+          "CameraRotateAround": "@MainCamera:CameraRotateAround" } } ] },
+      { "name": "Floor", "position": [0, -0.5, 0], "mesh": { "primitive": "box", "size": [40, 1, 40], "material": "basalt" },
+        "collider": { "type": "box", "size": [40, 1, 40] } },
+      { "name": "Lava", "position": [10, 0.05, 0], "mesh": { "primitive": "box", "size": [4, 0.1, 4], "material": "lava" },
+        "collider": { "type": "box", "size": [4, 0.1, 4] },
+        "components": [ { "class": "lava2level", "fields": { "DeadSphere": "@Sphere:DeadSphere" } } ] },
+      { "prefab": "checkpoint", "name": "Checkpoint1", "position": [-10, 0.5, 0] },
+      { "prefab": "energy", "position": [0, 0.6, 12] }
+    ] }
+    """;
+
+    [Fact]
+    public void On_a_small_course_each_event_is_heard_with_its_own_clip_as_it_happens()
+    {
+        var source = new Tarn.Platform.Scenes.JsonSceneSource(JsonGame.Scripts).Scene(1, Fixture);
+        Shipped.Prefabs(source);
+        game.Start(1, scenes: source);
+        game.Engine.Audio.Backend = heard;
+        var input = ScriptedInput.On(game.Engine);
+        var sphere = game.Object("Sphere").Transform;
+        var life = game.Get<Tarn.Game.Life.DeadSphere>("Sphere");
+        game.Frames(30);
+
+        var steps = new (string Clip, Action Do, int Frames)[]
+        {
+            ("jump", () => input.Then(c => c.Press("Jump")).Then(c => c.Release("Jump")), 60),
+            ("land", () => sphere.Position = new System.Numerics.Vector3(0, 8, 0), 120),
+            ("pickup", () => sphere.Position = new System.Numerics.Vector3(0, 0.5f, 11), 60),
+            ("checkpoint", () => sphere.Position = new System.Numerics.Vector3(-10, 0.5f, 0), 30),
+            ("sizzle", () => sphere.Position = new System.Numerics.Vector3(10, 0.7f, 0), 10),
+            ("hurt", () => { sphere.Position = new System.Numerics.Vector3(0, 0.5f, 0); game.Frames(30); life.LifeSphere -= 10f; }, 5),
+            ("crash", () => sphere.Position = new System.Numerics.Vector3(0, -12, 0), 3),
+            ("respawn", () => { }, 30),
+            ("pause", () => input.Then(c => c.Press("PauseButton")).Then(c => c.Release("PauseButton")), 5),
+            ("slide", () => game.Slide("Hud/PauseMenu/ViewDistance", 0.3f), 2),
+            ("click", () => game.Click("Hud/PauseMenu/Resume"), 5),
+            ("advert", () => game.Object("Hud/AdOffer").SetActive(true), 2),
+        };
+        foreach (var (clip, act, frames) in steps)
+        {
+            heard.Clear();
+            act();
+            game.Frames(frames);
+            var played = Played();
+            Assert.True(played.Contains(clip), $"{clip}: heard only {string.Join(" ", played)}");
+        }
+    }
+}
