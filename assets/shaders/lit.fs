@@ -84,12 +84,13 @@ float sunlight()
 float rim()
 {
     vec3 inside = (0.5 - abs(fragLocal)) * fragExtents;
-    float width = min(0.1, 0.2 * min(fragExtents.x, fragExtents.z));
+    // About as wide on screen near and far, never more than a fifth of the box.
+    float width = min(clamp(0.012 * length(fragPosition - viewPos), 0.08, 0.5), 0.2 * min(fragExtents.x, fragExtents.z));
     float edge;
     if (inside.y < 1e-3 && fragLocal.y > 0.0)
         edge = min(inside.x, inside.z); // on the top face
     else if (fragLocal.y > 0.0 && min(inside.x, inside.z) < 1e-3)
-        edge = inside.y * 1.8; // on a side, below the top edge
+        edge = inside.y * 1.3; // on a side, below the top edge
     else
         return 0.0;
     float blur = fwidth(edge);

@@ -73,14 +73,15 @@ static class Program
     static void FrameTimesAt(DesktopWindow window, int target, int frames, int rounds)
     {
         var engine = NewEngine();
-        // Roll a while first, so the view is one of play and every path is warm.
+        // Every path warm first. The player then stands at the start while the course plays on
+        // around it, so that the game draws from the very view the peers took.
         for (int i = 0; i < 120; i++)
-            GameFrame(engine, window, i);
+            GameFrame(engine, window);
         int drawn = window.Renderer.List.OpaqueCount + window.Renderer.List.TranslucentCount;
         if (target > drawn)
             AddField(engine, target - drawn, window.Width, window.Height);
         for (int i = 120; i < 130; i++)
-            GameFrame(engine, window, i);
+            GameFrame(engine, window);
         using var single = BareLoop.Capture(engine.Scene, window.Width, window.Height, instanced: false);
         using var instanced = BareLoop.Capture(engine.Scene, window.Width, window.Height, instanced: true);
         single.Draw(10);
@@ -88,13 +89,12 @@ static class Program
         double game = double.MaxValue, perObject = double.MaxValue, grouped = double.MaxValue;
         drawingBytes = 0;
         long gameDrawn = 0;
-        int frame = 130;
         for (int round = 0; round < rounds; round++)
         {
             var clock = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
             {
-                GameFrame(engine, window, frame++);
+                GameFrame(engine, window);
                 gameDrawn += window.Renderer.List.OpaqueCount + window.Renderer.List.TranslucentCount;
             }
             game = Math.Min(game, clock.Elapsed.TotalMilliseconds / frames);
@@ -108,7 +108,7 @@ static class Program
         double perFrame = frames * rounds;
         double faster = Math.Min(perObject, grouped);
         Console.WriteLine($"{instanced.MeshCount,5} | {instanced.CasterCount,7} | {game,6:F2} | {perObject,15:F2} | {grouped,14:F2} | {game / faster,5:F2} ({(grouped <= perObject ? "instanced" : "per-object")}) | {drawingBytes / perFrame:F1}"
-            + (Math.Abs(gameDrawn / perFrame - instanced.MeshCount) >= 1 ? $" (the game drew {gameDrawn / perFrame:F0} on average while rolling)" : ""));
+            + (Math.Abs(gameDrawn / perFrame - instanced.MeshCount) >= 1 ? $" (the game drew {gameDrawn / perFrame:F0} on average)" : ""));
     }
 
     /// <summary>
@@ -142,11 +142,9 @@ static class Program
 
     static long drawingBytes;
 
-    /// <summary>One frame as the window plays it, with a scripted player rolling up and down the course.</summary>
-    static void GameFrame(Engine engine, DesktopWindow window, int frame)
+    /// <summary>One frame as the window plays it: the engine's step, the particles and the drawing.</summary>
+    static void GameFrame(Engine engine, DesktopWindow window)
     {
-        engine.Controls.SetAxis("Vertical", (frame / 240) % 2 == 0 ? 1f : -1f);
-        engine.Controls.SetAxis("Horizontal", MathF.Sin(frame * 0.01f) * 0.3f);
         engine.Frame(FrameSeconds);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         window.Renderer.Advance(engine);
