@@ -24,7 +24,7 @@ public static class BossRig
                     "components": [ { "class": "TurelControlBossLevel", "fields": { "GunsXrotation": "@Arena/Turret/Body/Guns" } } ],
                     "children": [
                       { "name": "Guns", "animator": { "controller": "turret_laser", "enabled": false },
-                        "children": [ { "name": "Beam", "tag": "Enemy", "active": false, "collider": {{beam}} } ] },
+                        "children": [ { "name": "Beam", "tag": "Enemy", "active": false, "collider": {{beam}}, "body": { "kinematic": true, "useGravity": false } } ] },
                       { "name": "CamPoint", "position": [0, 2, -4] } ] },
                   { "name": "Seat", "position": [0, 0.5, 0], "collider": { "type": "sphere", "radius": 0.8, "trigger": true },
                     "components": [ { "class": "startTurel", "fields": {
