@@ -86,7 +86,7 @@ public class BossPartsTests
     public void DelAnim_removes_the_animation_controller_of_its_own_object()
     {
         using var game = new JsonGame(LifeRig.Scene("""
-            , { "name": "Prop", "animator": { "controller": "saucer_floor_camera" }, "components": [ { "class": "DestoyFunctions" } ] }
+            , { "name": "Prop", "animator": { "controller": "turret_laser" }, "children": [ { "name": "Beam" } ], "components": [ { "class": "DestoyFunctions" } ] }
             """), more: LifeRig.Assets);
         game.Frame();
         Assert.NotNull(game.Find("Prop").GetComponent<Animator>());

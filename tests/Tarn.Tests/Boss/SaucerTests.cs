@@ -150,8 +150,10 @@ public class SaucerTests
             game.Frames(LifeRig.FrameAt(2) + 2);
             Assert.Equal("sweep", game.Get<Animator>("Saucer").State);
             Assert.NotNull(game.Find("MainCamera").GetComponent<Animator>());
+            game.Frames(LifeRig.FrameAt(2));
+            Assert.InRange(game.Get<Tarn.Game.Cameras.CameraControlTPS>("MainCamera").distance, 13f, 14f);
             // The sweep gives the standard attack back at its end.
-            game.Frames(LifeRig.FrameAt(8) + 2);
+            game.Frames(LifeRig.FrameAt(6) + 2);
             Assert.True(ufo.StandartAtack);
 
             // The next one falls while the sphere is in the turret: skipped, a full period lost.
@@ -229,5 +231,31 @@ public class SaucerTests
         game.Frames(20);
         Assert.Equal(1, game.Clones("Blast"));
         Assert.Equal(0, (int)JsonGame.Field(game.Get<Tarn.Game.Menus.GoToScene>("BossHud/Final/Box/Menu"), "LevelNumber")!);
+    }
+
+    [Fact]
+    public void A_direction_of_0_gives_one_frame_without_orbit_then_the_saucer_circles_the_sphere_positively_facing_it()
+    {
+        using var game = BossRig.Game();
+        game.Frame();
+        var ufo = Ufo(game);
+        ufo.Enabled = true;
+        game.Frame();
+        var saucer = game.Find("Saucer").Transform;
+        var sphere = game.Sphere().Transform;
+        ufo.rotateDirection = 0f;
+        ufo.SpeedRotateAround = 30f;
+        float Bearing() => MathF.Atan2(saucer.Position.X - sphere.Position.X, saucer.Position.Z - sphere.Position.Z) * 180f / MathF.PI;
+        float before = Bearing();
+        game.Frame();
+        Assert.Equal(1f, ufo.rotateDirection);
+        Assert.Equal(before, Bearing(), 1);
+        before = Bearing();
+        game.Frame();
+        // A positive turn about +Y: 30 °/s for one 0.02 s frame (the drift is far smaller).
+        Assert.Equal(0.6f, Bearing() - before, 1);
+        game.Frames(40);
+        var toSphere = Vector3.Normalize(sphere.Position - saucer.Position);
+        Assert.True(Vector3.Dot(saucer.Forward, toSphere) > 0.999f);
     }
 }
