@@ -37,7 +37,7 @@ public static class BossRig
                   "sphere": "@Sphere", "DeadSphere": "@Sphere:DeadSphere", "timeStartBoss": {{Hold}} } } ] }
             ] }
         , { "name": "Shot", "active": false }
-        , { "name": "Blast", "template": true, "mesh": { "primitive": "sphere", "size": [4, 4, 4], "material": "flash" } }
+        , { "prefab": "saucer_explosion", "name": "Blast", "template": true }
         , { "prefab": "saucer", "position": [0, 8, 20], "rotation": [0, 180, 0] }
         , { "prefab": "boss_hud" }
         , { "prefab": "speed_machine", "position": [30, 0, 30] }

@@ -224,7 +224,10 @@ public class SaucerTests
         Assert.True(game.Get<Inst>("Arena").Enabled);
         Assert.Throws<InvalidOperationException>(() => game.Find("Saucer"));
         Assert.Equal(1, game.Clones("Blast"));
-        Assert.True(LifeRig.Near(saucerAt, game.Engine.Scene.Roots.First(r => r.Name == "Blast" && !r.IsTemplate).Transform.Position));
+        var blast = game.Engine.Scene.Roots.First(r => r.Name == "Blast" && !r.IsTemplate);
+        Assert.True(LifeRig.Near(saucerAt, blast.Transform.Position));
+        Assert.True(blast.GetComponent<Tarn.Platform.Audio.SoundSource>()!.IsPlaying);
+        Assert.Equal(Quaternion.Identity, blast.Transform.Rotation);
         Assert.True(game.Find("BossHud/Final").ActiveInHierarchy);
         Assert.Equal(title, game.Get<UiText>("BossHud/Final/Box/Title").Text);
         Assert.Equal(menu, game.Get<UiText>("BossHud/Final/Box/Menu/Label").Text);
