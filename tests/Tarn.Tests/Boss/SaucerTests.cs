@@ -261,4 +261,24 @@ public class SaucerTests
         var toSphere = Vector3.Normalize(sphere.Position - saucer.Position);
         Assert.True(Vector3.Dot(saucer.Forward, toSphere) > 0.999f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void While_the_sphere_mans_the_turret_the_saucer_heads_for_the_turrets_point(bool inTurret)
+    {
+        using var game = BossRig.Game();
+        game.Frame();
+        Ufo(game).Enabled = true;
+        game.Get<startTurel>("Arena/Turret/Seat").SphereInCannon = inTurret;
+        var point = game.Find("Arena/CannonPoint").Transform.Position;
+        var saucer = game.Find("Saucer").Transform;
+        float before = Vector3.Distance(point, saucer.Position);
+        game.Frames(LifeRig.FrameAt(1.5));
+        float after = Vector3.Distance(point, saucer.Position);
+        if (inTurret)
+            Assert.True(after < before * 0.6f, $"{before} -> {after}");
+        else
+            Assert.True(after > before * 0.9f, $"{before} -> {after}");
+    }
 }
