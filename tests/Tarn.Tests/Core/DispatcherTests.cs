@@ -79,4 +79,19 @@ public class DispatcherTests
         Assert.Equal("PlayerControlTPS.Phisics startCannon.startCannonUpdate", Steps(d.TickSteps));
         Assert.Equal("CameraControlTPS.PhisicsLateUpdate", Steps(d.AfterSteps));
     }
+
+    [Fact]
+    public void The_boss_dispatcher_aims_the_turret_before_the_movement_and_runs_the_speed_machine_after_it()
+    {
+        using var game = new JsonGame(Tarn.Tests.Boss.BossRig.Scene(), buildIndex: 8, more: Tarn.Tests.Life.LifeRig.Assets);
+        game.Frame();
+        var d = game.Get<UpdateControl5>("Dispatcher");
+        Assert.Equal(
+            "CameraControlTPS.CameraUpdate DeadSphere.DeadSphereUpdate CameraRotateAround.CameraRotateFixedUpdate jump.JumpUpdate startTurel.startTurelUpdate pause.PauseUpdate",
+            Steps(d.FrameSteps));
+        Assert.Equal(
+            "TurelControlBossLevel.TurelControlBossLevelFixedUpdate PlayerControlTPS.Phisics speedLevelButton.speedLevelButtonFixedUpdate",
+            Steps(d.TickSteps));
+        Assert.Equal("CameraControlTPS.PhisicsLateUpdate", Steps(d.AfterSteps));
+    }
 }
