@@ -66,9 +66,11 @@ public sealed class NavAgent : SwitchableComponent
     {
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Z))
             return;
-        Destination = target;
         if (!HasDestination)
             replan = true;
+        else if (target != Destination)
+            Arrived = false; // until the next step finds whether it still stands at the end
+        Destination = target;
         HasDestination = true;
     }
 

@@ -14,6 +14,15 @@ public static class Polygon
         return sum;
     }
 
+    /// <summary>True when every point lies on one line (or on one spot): the outline encloses nothing.</summary>
+    public static bool IsFlat(ReadOnlySpan<Vector2> points)
+    {
+        float sum = 0f;
+        for (int i = 1; i + 1 < points.Length; i++)
+            sum += MathF.Abs(Cross(points[i] - points[0], points[i + 1] - points[0]));
+        return sum < 1e-6f;
+    }
+
     /// <summary>Even-odd test; a point on an edge may fall either way.</summary>
     public static bool Contains(ReadOnlySpan<Vector2> points, Vector2 p)
     {

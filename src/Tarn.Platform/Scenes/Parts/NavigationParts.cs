@@ -86,7 +86,7 @@ internal static class NavigationParts
             part.Fail("outline", $"needs at least 3 points, found {outline.Length}: the area is empty");
             return false;
         }
-        if (MathF.Abs(Polygon.DoubleArea(outline)) < 1e-6f)
+        if (Polygon.IsFlat(outline))
         {
             part.Fail("outline", "encloses no area: the area is empty");
             return false;
@@ -100,7 +100,7 @@ internal static class NavigationParts
         for (int h = 0; h < holes.Length; h++)
         {
             var hole = holes[h];
-            if (hole.Length < 3 || MathF.Abs(Polygon.DoubleArea(hole)) < 1e-6f)
+            if (hole.Length < 3 || Polygon.IsFlat(hole))
             {
                 part.Fail("holes", $"[{h}]: needs at least 3 points enclosing an area");
                 sound = false;
