@@ -18,6 +18,7 @@ public sealed class NavAgent : SwitchableComponent
     int nextWaypoint;
     int plannedGoalCell = -1;
     bool replan;
+    Vector2 origin;
 
     /// <summary>Units a second along the path.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -45,7 +46,7 @@ public sealed class NavAgent : SwitchableComponent
         {
             if (waypointCount == 0)
                 return 0f;
-            var p = Flat(Transform.Position);
+            var p = Flat(Transform.Position) - origin;
             float left = 0f;
             for (int i = nextWaypoint; i < waypointCount; i++)
             {
@@ -59,7 +60,7 @@ public sealed class NavAgent : SwitchableComponent
     /// <summary>The walkable area under the agent, once it has looked for one.</summary>
     public WalkableArea? Area => area;
 
-    /// <summary>The path's corners, from where the agent set out to its end.</summary>
+    /// <summary>The path's corners as (x, z) offsets from its area's object, from where the agent set out to its end.</summary>
     public ReadOnlySpan<Vector2> Path => waypoints.AsSpan(0, waypointCount);
 
     public void SetDestination(Vector3 target)
@@ -95,7 +96,8 @@ public sealed class NavAgent : SwitchableComponent
                 return;
         }
         var grid = area.Grid;
-        var goal = Flat(Destination);
+        origin = area.Origin;
+        var goal = Flat(Destination) - origin;
         int goalCell = grid.NearestWalkable(goal);
         if (goalCell < 0)
             return;
@@ -116,7 +118,7 @@ public sealed class NavAgent : SwitchableComponent
         plannedOn = grid;
         plannedGoalCell = goalCell;
         Arrived = false;
-        var here = Flat(Transform.Position);
+        var here = Flat(Transform.Position) - origin;
         int start = grid.NearestWalkable(here);
         var cells = system.CellBuffer(grid.CellCount);
         int count = grid.FindPath(start, goalCell, cells, out bool complete);
@@ -158,7 +160,7 @@ public sealed class NavAgent : SwitchableComponent
     {
         var t = Transform;
         var position = t.Position;
-        var here = Flat(position);
+        var here = Flat(position) - origin;
         float budget = Speed * dt;
         var heading = Vector2.Zero;
         while (nextWaypoint < waypointCount)
@@ -190,8 +192,9 @@ public sealed class NavAgent : SwitchableComponent
             }
             nextWaypoint++;
         }
-        if (here.X != position.X || here.Y != position.Z)
-            t.Position = new Vector3(here.X, position.Y, here.Y);
+        var world = here + origin;
+        if (world.X != position.X || world.Y != position.Z)
+            t.Position = new Vector3(world.X, position.Y, world.Y);
         if (heading != Vector2.Zero)
             Turn(t, heading, dt);
     }

@@ -6,12 +6,11 @@ namespace Tarn.Platform.Navigation;
 /// <summary>
 /// Where navigation agents may walk: an outline with holes on the X–Z plane at its object's
 /// height, given as (x, z) offsets from its object's position. Laid out as a grid of cells the
-/// first time an agent needs it, from where its object stands then.
+/// first time an agent needs it; the outline is read then, and later changes to it are not seen.
 /// </summary>
 public sealed class WalkableArea : SwitchableComponent
 {
     NavGrid? grid;
-    Vector3 bakedAt;
 
     public Vector2[] Outline { get; set; } = [];
 
@@ -26,18 +25,16 @@ public sealed class WalkableArea : SwitchableComponent
     /// <summary>The area's height: its object's world height.</summary>
     public float Height => Transform.Position.Y;
 
-    /// <summary>The cells, laid out on first use (and again if the object has moved since).</summary>
-    public NavGrid Grid
+    /// <summary>The cells, laid out on first use, in (x, z) offsets from the object: the area may move without a new layout.</summary>
+    public NavGrid Grid => grid ??= NavGrid.Bake(Outline, Holes, CellSize, Clearance);
+
+    /// <summary>Where the area's offsets start from now: its object's world (x, z).</summary>
+    public Vector2 Origin
     {
         get
         {
             var at = Transform.Position;
-            if (grid is null || at != bakedAt)
-            {
-                bakedAt = at;
-                grid = NavGrid.Bake(World(Outline, at), WorldHoles(at), CellSize, Clearance);
-            }
-            return grid;
+            return new Vector2(at.X, at.Z);
         }
     }
 
@@ -52,22 +49,6 @@ public sealed class WalkableArea : SwitchableComponent
             if (Polygon.Contains(hole, p))
                 return false;
         return true;
-    }
-
-    static Vector2[] World(Vector2[] points, Vector3 at)
-    {
-        var world = new Vector2[points.Length];
-        for (int i = 0; i < points.Length; i++)
-            world[i] = points[i] + new Vector2(at.X, at.Z);
-        return world;
-    }
-
-    Vector2[][] WorldHoles(Vector3 at)
-    {
-        var holes = new Vector2[Holes.Length][];
-        for (int i = 0; i < Holes.Length; i++)
-            holes[i] = World(Holes[i], at);
-        return holes;
     }
 
     internal override void ActivityChanged(bool live) => GameObject.Scene!.Navigation.AreaActivity(this, live);

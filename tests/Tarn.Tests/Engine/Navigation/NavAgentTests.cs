@@ -131,6 +131,28 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_area_away_from_the_origin_is_walked_where_it_stands_and_after_it_has_moved()
+    {
+        using var game = new JsonGame($$"""
+            { "objects": [
+              { "name": "Deck", "position": [100, 5, 0], "walkableArea": { "outline": {{Platform}}, "holes": [[[-2, -4], [2, -4], [2, 4], [-2, 4]]] } },
+              { "name": "Walker", "position": [92, 6, 0], "navAgent": { "speed": 4, "stoppingDistance": 0.2 } }
+            ] }
+            """);
+        var agent = game.Get<NavAgent>("Walker");
+        var track = WalkTo(game, agent, new Vector3(108f, 6f, 0f));
+        Assert.DoesNotContain(track, p => p.X > 98f && p.X < 102f && MathF.Abs(p.Z) < 4f);
+        Assert.True(agent.PathComplete);
+
+        // The deck slides 10 along z, the walker with it: the hole has gone with the deck.
+        game.Find("Deck").Transform.Position = new Vector3(100f, 5f, 10f);
+        agent.Transform.Position = new Vector3(108f, 6f, 10f);
+        track = WalkTo(game, agent, new Vector3(92f, 6f, 10f));
+        Assert.DoesNotContain(track, p => p.X > 98f && p.X < 102f && MathF.Abs(p.Z - 10f) < 4f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(92f, 6f, 10f)) <= 0.2f + 1e-4f);
+    }
+
+    [Fact]
     public void An_agent_with_no_area_under_it_stands_and_a_destroyed_agent_walks_no_more()
     {
         using var game = Game($"{{ \"outline\": {Platform} }}");
