@@ -17,6 +17,9 @@ internal static class NavigationParts
     /// <summary>How far below an area an agent may stand and still walk it.</summary>
     public const float AgentReachBelow = 1f;
 
+    /// <summary>Areas of up to this many cells are laid out when read, to find one with no walkable cell.</summary>
+    const int CheckedCells = 250_000;
+
     sealed class Found
     {
         public readonly List<(SceneNode Node, Vector2[] Outline, Vector2[][] Holes)> Areas = new();
@@ -37,7 +40,12 @@ internal static class NavigationParts
         bool enabled = part.Bool("enabled", true);
         part.Finish("a walkable area");
         if (part.Plan.Errors.Count == errors && Check(part, outline, holes, cellSize))
+        {
             Of(part.Plan).Areas.Add((part.Node, outline, holes));
+            if (NavGrid.Layout(outline, cellSize) is var (_, columns, rows) && columns * rows <= CheckedCells
+                && NavGrid.Bake(outline, holes, cellSize, clearance).WalkableCount == 0)
+                part.Fail("clearance", $"leaves no cell walkable: every cell's centre is nearer than {clearance:0.###} to an edge, or outside; the area is empty");
+        }
         part.Add(typeof(WalkableArea), enabled, c =>
         {
             var area = (WalkableArea)c;

@@ -187,6 +187,7 @@ public class NavAgentTests
         { Area("{'outline': [[-4, -4], [4, -4], [4, 4], [-4, 4]], 'holes': [[[1, 1], [2, 1], [1, 2], [2, 2]]]}"), "level1.json: Deck: walkableArea.holes: [0]: crosses itself: edge 1 meets edge 3" },
         { Area("{'outline': [[-4, -4], [4, -4], [4, 4], [-4, 4]], 'holes': [[[3, 0], [6, 0], [6, 1]]]}"), "level1.json: Deck: walkableArea.holes: [0]: edge 0 crosses edge 1 of the outline" },
         { Area("{'outline': [[-4, -4], [4, -4], [4, 4], [-4, 4]], 'holes': [[[8, 8], [9, 8], [9, 9]]]}"), "level1.json: Deck: walkableArea.holes: [0]: lies outside the outline" },
+        { Area("{'outline': [[-4, -0.4], [4, -0.4], [4, 0.4], [-4, 0.4]], 'clearance': 0.5}"), "level1.json: Deck: walkableArea.clearance: leaves no cell walkable: every cell's centre is nearer than 0.5 to an edge, or outside; the area is empty" },
         { Area("{'outline': [[-4, -4], [4, -4], [4, 4], [-4, 4]], 'cellSize': 0}"), "level1.json: Deck: walkableArea.cellSize: must be 0.05 or more, found 0" },
         { Area("{'outline': [[0, 0], [90000, 0], [90000, 90000]], 'cellSize': 1}", "[60000, 1, 100]"), "level1.json: Deck: walkableArea.cellSize: makes 8100000000 cells" },
         { Area("{'outline': [[-4, -4], [4, -4], [4, 4], [-4, 4]], 'speed': 2}"), "level1.json: Deck: walkableArea.speed: unknown property for a walkable area" },
