@@ -18,7 +18,7 @@ namespace Tarn.Bench;
 /// simulation speed against a bare Jitter world with the same bodies stepped the same way (the
 /// player's sphere put through the same motion, tick by tick), and
 /// the scene's load time; then the bytes allocated per frame and the collections in a minute of
-/// steady play. `-- --quick` runs a short form; `-- --soak` the long soak.
+/// steady play. `-- --quick` runs a short form; `-- --soak` the long soak; `-- --navigation` the navigation figure alone.
 /// </summary>
 static class Program
 {
@@ -28,6 +28,11 @@ static class Program
     {
         if (args.Contains("--soak"))
             return SoakCommand.Run(FindAssets(), args);
+        if (args.Contains("--navigation"))
+        {
+            NavigationFigure.Print(6_000);
+            return 0;
+        }
         if (args.Contains("--cold-load"))
             return ColdLoad.RunChild(args);
         if (Array.IndexOf(args, "--write-synthetic") is int at and >= 0 && at + 2 < args.Length)
@@ -77,6 +82,7 @@ static class Program
         var (bytesPerFrame, collections) = MeasureAllocations(assets, 1, 3_600);
         Console.WriteLine($"level 1, 60 s of steady play: {bytesPerFrame:F1} bytes allocated per frame (goal: 0), {collections} garbage collections (goal: 0)");
         CleanupFigure.Print(() => NewEngine(assets), quick ? 600 : 3_000);
+        NavigationFigure.Print(quick ? 1_200 : 6_000);
         return args.Contains("--no-render") ? 0 : RunRenderBench(Path.GetDirectoryName(assets)!, quick);
     }
 

@@ -138,6 +138,7 @@ public sealed class Engine
             Time.InTick = true;
             RunAll(scene.Dispatchers, ScriptPoint.EachTick);
             RunAll(scene.Scripts, ScriptPoint.EachTick);
+            scene.Navigation.Step(Clock.TickSeconds);
             phases.End(FramePhase.TickScripts);
             scene.Physics.Step(Clock.TickSeconds);
             phases.End(FramePhase.PhysicsStep);

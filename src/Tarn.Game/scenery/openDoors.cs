@@ -1,6 +1,8 @@
 using System.Collections;
+using Tarn.Game.Enemies;
 using Tarn.Platform.Animation;
 using Tarn.Platform.Mathematics;
+using Tarn.Platform.Navigation;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Physics;
 using Tarn.Platform.Rendering;
@@ -31,10 +33,6 @@ public class openDoors : Behaviour
     static readonly System.Numerics.Quaternion ViewAfterDoors = Euler.ToRotation(0f, 168f, 0f);
     static readonly Wait Shot = new(5f);
 
-    // Named, not typed: the enemies' steering and their navigation agent live with the enemies.
-    const string SteeringScript = "EnemyPropeller";
-    const string NavigationAgent = "NavMeshAgent";
-
     protected override void OnStart()
     {
         body = sphere.GetComponent<PhysicsBody>();
@@ -49,10 +47,10 @@ public class openDoors : Behaviour
         for (int i = 0; i < enemyStop.Length; i++)
         {
             var enemy = enemyStop[i];
-            Destroy(Named(enemy, SteeringScript));
+            Destroy(enemy.GetComponent<EnemyPropeller>());
             enemy.GetComponent<Animator>()?.SetTrigger("ScaleBigPropeller");
             enemy.AddComponent<PhysicsBody>();
-            Destroy(Named(enemy, NavigationAgent));
+            Destroy(enemy.GetComponent<NavAgent>());
         }
         for (int i = 0; i < propeller.Length; i++)
             propeller[i].Tag = "inOut";
@@ -73,14 +71,5 @@ public class openDoors : Behaviour
         body.Constraints = BodyConstraints.None;
         cam.Transform.Rotation = ViewAfterDoors;
         Destroy(this);
-    }
-
-    static Component Named(GameObject obj, string className)
-    {
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i].GetType().Name == className)
-                return components[i];
-        return null;
     }
 }

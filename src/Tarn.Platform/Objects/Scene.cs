@@ -48,6 +48,9 @@ public sealed partial class Scene
 
     internal PhysicsScene Physics { get; }
 
+    /// <summary>The scene's walkable areas and navigation agents.</summary>
+    internal Navigation.NavigationSystem Navigation { get; } = new();
+
     internal bool Constructing => constructionDepth > 0;
 
     // ---- lifecycle ----

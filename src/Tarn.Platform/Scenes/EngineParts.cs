@@ -27,6 +27,8 @@ internal static class EngineParts
         ("animator", SceneAnimations.Animator),
         ("particles", ParticlesPart.Build),
         ("sound", SoundPart.Build),
+        ("walkableArea", NavigationParts.WalkableArea),
+        ("navAgent", NavigationParts.NavAgent),
         // UI: drawn in this order on one object (an image under its slider or text).
         ("rect", UiSceneParts.Rect),
         ("canvas", UiSceneParts.Canvas),

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Tarn.Game.Enemies;
 using Tarn.Game.Life;
 using Tarn.Game.Scenery;
 using Tarn.Platform.Animation;
 using Tarn.Platform.Mathematics;
+using Tarn.Platform.Navigation;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Physics;
 using Tarn.Platform.Rendering;
@@ -76,8 +78,11 @@ public class ButtonTests
 
     const string Doors = Screen + """
         , { "name": "MovingPlatform", "position": [0, 0, 14], "animator": { "controller": "test_forward", "enabled": false } }
-        , { "name": "Enemy1", "position": [-5, 1, 8], "collider": { "type": "sphere" }, "animator": { "controller": "test_forward" } }
-        , { "name": "Enemy2", "position": [5, 1, 8], "collider": { "type": "sphere" }, "animator": { "controller": "test_forward" } }
+        , { "name": "Walkway", "walkableArea": { "outline": [[-10, -5], [10, -5], [10, 20], [-10, 20]] } }
+        , { "name": "Enemy1", "position": [-5, 1, 8], "collider": { "type": "sphere" }, "animator": { "controller": "test_forward" },
+            "navAgent": { "speed": 1 }, "components": [ { "class": "EnemyPropeller", "fields": { "agent": "@Enemy1:NavAgent", "sphere": "@Sphere" } } ] }
+        , { "name": "Enemy2", "position": [5, 1, 8], "collider": { "type": "sphere" }, "animator": { "controller": "test_forward" },
+            "navAgent": { "speed": 1 }, "components": [ { "class": "EnemyPropeller", "fields": { "agent": "@Enemy2:NavAgent", "sphere": "@Sphere" } } ] }
         , { "name": "Blades", "position": [5, 2, 8] }
         , { "name": "EnemyShot", "active": false, "camera": { "depth": 1 }, "animator": { "controller": "test_forward" } }
         , { "name": "Button", VOLUME, "components": [ { "class": "openDoors", "fields": {
@@ -277,17 +282,16 @@ public class ButtonTests
     {
         using var game = SceneryRig.Game(Fill(Doors));
         var enemies = new[] { game.Find("Enemy1"), game.Find("Enemy2") };
-        foreach (var e in enemies)
-        {
-            e.AddComponent<Circling.EnemyPropeller>();
-            e.AddComponent<Circling.NavMeshAgent>();
-        }
+        var starts = enemies.Select(e => e.Transform.Position).ToArray();
         Enter(game, onPad: false, () => game.Find("EnemyShot").ActiveSelf);
         Assert.Equal(BodyConstraints.FreezeAll, Constraints(game));
-        foreach (var e in enemies)
+        for (int i = 0; i < enemies.Length; i++)
         {
-            Assert.Null(e.GetComponent<Circling.EnemyPropeller>());
-            Assert.Null(e.GetComponent<Circling.NavMeshAgent>());
+            var e = enemies[i];
+            // They were chasing the sphere until the frame of entry, and stop in it.
+            Assert.True(Vector3.Distance(e.Transform.Position, new Vector3(6f, 1f, 0f)) < Vector3.Distance(starts[i], new Vector3(6f, 1f, 0f)));
+            Assert.Null(e.GetComponent<EnemyPropeller>());
+            Assert.Null(e.GetComponent<NavAgent>());
             Assert.NotNull(e.GetComponent<PhysicsBody>());
         }
         Assert.Equal("inOut", game.Find("Blades").Tag);
@@ -344,17 +348,3 @@ public class ButtonTests
     }
 }
 
-/// <summary>
-/// Stand-ins for the scripts of other set pieces that the buttons switch or remove by name;
-/// not registered as scene scripts, only added by the tests.
-/// </summary>
-static class Circling
-{
-    internal sealed class EnemyPropeller : Behaviour
-    {
-    }
-
-    internal sealed class NavMeshAgent : Behaviour
-    {
-    }
-}
