@@ -107,6 +107,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void DrawAlone(in CameraView view, MeshShape shape, int look, in Matrix4x4 model, float seconds)
     {
+        // BeginMode3D sets its own projection and view; both are replaced right after.
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, 30f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(view.Projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view.View));
