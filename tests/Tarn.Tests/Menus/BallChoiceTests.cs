@@ -1,3 +1,4 @@
+using Tarn.Desktop;
 using Tarn.Game.Core;
 using Tarn.Platform.Input;
 using Tarn.Platform.Rendering;
@@ -48,6 +49,8 @@ public sealed class BallChoiceTests : IDisposable
         Assert.Null(game.Find($"{Window}/Box/Ball2/ByBall_2_Button"));
         Assert.True(game.Active($"{Window}/Box/Ball1/Select") && game.Active($"{Window}/Box/Ball2/Select"));
 
+        // The card's preview shows the material of the ball its choice rolls.
+        string? shown = BallPicture.MaterialOf(game.Get<UiImage>($"{Window}/Box/{slot}/Preview").Sprite);
         game.Click($"{Window}/Box/{slot}/Select");
         Assert.False(game.Active(Window));
         Assert.True(game.Active("Menu/Panel/Main/Balls"));
@@ -55,6 +58,7 @@ public sealed class BallChoiceTests : IDisposable
         PlayLevel2();
         Assert.Equal(acceleration, game.Get<PlayerControlTPS>("Sphere").acceleration);
         Assert.Equal(model is null, game.Get<MeshRenderer>("Sphere").Enabled);
+        Assert.Equal(game.Get<MeshRenderer>(model ?? "Sphere").Material, shown);
         foreach (var variant in new[] { "Sphere/Ball1", "Sphere/Ball2" })
             Assert.Equal(variant == model, game.Object(variant).ActiveSelf);
         Assert.False(ChangeBall.ball1 || ChangeBall.ball2 || ChangeBall.Balldefault);

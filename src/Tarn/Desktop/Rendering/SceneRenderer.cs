@@ -101,6 +101,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// One mesh alone in the view, lit as in the level but with no shadow, lava or sky behind it,
+    /// into whatever target is bound (the ball window's previews draw into their textures).
+    /// </summary>
+    public void DrawAlone(in CameraView view, MeshShape shape, int look, in Matrix4x4 model, float seconds)
+    {
+        // BeginMode3D sets its own projection and view; both are replaced right after.
+        Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, 30f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(view.Projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view.View));
+        Rlgl.SetCullFace(0); // the mirrored projection turns every face's winding
+        shader.SetFrame(view, sky, seconds, float.PositiveInfinity);
+        shader.SetShadows(default, 0);
+        shader.SetLook(looks[look]);
+        shader.SetShape(shape);
+        var raylibModel = ViewMath.ToRaylib(model);
+        Raylib.DrawMeshInstanced(meshes[shape], material, &raylibModel, 1);
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+    }
+
     void DrawGroups(DrawBatch batch)
     {
         var groups = batch.Groups;

@@ -22,7 +22,7 @@ public static class UiLook
         var all = UiCanvas.ReferenceRect;
         if (rect.X <= all.X + 0.5f && rect.Y <= all.Y + 0.5f && rect.Width >= all.Width - 1f && rect.Height >= all.Height - 1f)
             return UiShape.Backdrop;
-        if (image.Sprite == BallPicture.Name)
+        if (BallPicture.MaterialOf(image.Sprite) is not null)
             return UiShape.Ball;
         var obj = image.GameObject;
         if (obj.GetComponent<UiJoystick>() is not null)

@@ -20,12 +20,17 @@ public sealed unsafe class UiRenderer
     const float ShadowFromSize = 13f;
 
     readonly Font font;
+    readonly BallPreview balls;
     readonly List<UiWidget> shown = new();
     readonly ConditionalWeakTable<UiText, TextLines> texts = new();
 
     float time;
 
-    public UiRenderer(Font font) => this.font = font;
+    public UiRenderer(Font font, BallPreview balls)
+    {
+        this.font = font;
+        this.balls = balls;
+    }
 
     public void Draw(Engine engine, int width, int height)
     {
@@ -60,7 +65,9 @@ public sealed unsafe class UiRenderer
                 break;
             case UiShape.Ball:
                 var ball = mapping.ToScreen(image.Rect);
-                BallPicture.Draw(ball.Center, MathF.Min(ball.Width, ball.Height) / 2f, color, time);
+                float side = MathF.Min(ball.Width, ball.Height);
+                var square = new Rectangle(ball.Center.X - side / 2f, ball.Center.Y - side / 2f, side, side);
+                balls.Draw(BallPicture.MaterialOf(image.Sprite)!, square, time, color.A);
                 break;
             case UiShape.Circle:
                 var rect = mapping.ToScreen(image.Rect);

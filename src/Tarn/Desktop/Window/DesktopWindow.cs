@@ -18,7 +18,8 @@ public sealed class DesktopWindow : IDisposable
         Renderer = renderer;
         this.font = font;
         this.ownsFont = ownsFont;
-        Ui = new UiRenderer(font);
+        Balls = new BallPreview(renderer);
+        Ui = new UiRenderer(font, Balls);
         Overlay = new DebugOverlay(font, ownsFont: false, overlayShown);
         Advert = new AdOverlay(font);
     }
@@ -26,6 +27,8 @@ public sealed class DesktopWindow : IDisposable
     public SceneRenderer Renderer { get; }
 
     public UiRenderer Ui { get; }
+
+    public BallPreview Balls { get; }
 
     public DebugOverlay Overlay { get; }
 
@@ -96,6 +99,7 @@ public sealed class DesktopWindow : IDisposable
         Overlay.Dispose();
         if (ownsFont)
             Raylib.UnloadFont(font);
+        Balls.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

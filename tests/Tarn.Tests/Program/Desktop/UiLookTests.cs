@@ -71,6 +71,18 @@ public class UiLookTests
     }
 
     [Theory]
+    [InlineData("ball", "sphere")]
+    [InlineData("ball:sphere3", "sphere3")]
+    [InlineData("ball:", null)]
+    [InlineData("balls", null)]
+    [InlineData("bar", null)]
+    [InlineData(null, null)]
+    public void A_ball_picture_names_its_material_after_the_colon_and_plain_ball_is_the_standard_sphere(string? sprite, string? material)
+    {
+        Assert.Equal(material, BallPicture.MaterialOf(sprite));
+    }
+
+    [Theory]
     [InlineData(100, 100, 100, 255, 100, 100, 100, 128, 147, 255)]
     [InlineData(200, 40, 40, 96, 122, 74, 74, 48, 217, 232)]
     public void Disabled_greys_and_halves_the_opacity_and_held_lightens_and_doubles_it(byte r, byte g, byte b, byte a, byte dr, byte dg, byte db, byte da, byte hr, byte ha)
