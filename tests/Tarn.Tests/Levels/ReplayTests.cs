@@ -143,28 +143,12 @@ public class ReplayTests : IDisposable
     [Fact]
     public void The_machinery_course_is_finished_by_the_speed_machine_the_magnet_and_the_gear_and_opens_level_5()
     {
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{"SaveCountUnlockedLevel":4}""");
-        var stdout = new MemoryStream();
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(
-            new RunOptions
-            {
-                Scene = 4,
-                Frames = 5740,
-                InputPath = Shipped.Replay("level4-finish.input"),
-                Watches = new[]
-                {
-                    "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.LifeSphere", "settings:SaveCountUnlockedLevel",
-                    "Gearworks/BigGear.Animator.State", "Sphere.DeadSphere.pos",
-                },
-            },
-            new GameSetup { DataDir = data }, stdout, errors);
-        Assert.True(code == 0, errors.ToString());
-        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        using var last = JsonDocument.Parse(lines[^2]);
-        var root = last.RootElement;
+        var frames = ReplayOpened(4, 5740, new[]
+        {
+            "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.LifeSphere", "settings:SaveCountUnlockedLevel",
+            "Gearworks/BigGear.Animator.State", "Sphere.DeadSphere.pos",
+        });
+        var root = frames[^1];
         var p = root.GetProperty("Sphere.position");
         var at = new System.Numerics.Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle());
         // On the gold platform: 8 × 8 at (−78.14, 0.5, 34.04), turned to heading 40, its top at 1.
@@ -186,25 +170,8 @@ public class ReplayTests : IDisposable
     [Fact]
     public void The_chasers_course_is_finished_through_the_speed_machine_and_opens_level_3()
     {
-        // Level 1 was passed in an earlier run.
-        var data = Path.Combine(dir, "data2");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{"SaveCountUnlockedLevel":2}""");
-        var stdout = new MemoryStream();
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(
-            new RunOptions
-            {
-                Scene = 2,
-                // The recording ends a few seconds after the finish.
-                Frames = LastFrame("level2-finish.input") + 30,
-                InputPath = Shipped.Replay("level2-finish.input"),
-                Watches = new[] { "Sphere.position", "SpeedMachine/Volume.speedLevelButton.lerp", "Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel" },
-            },
-            new GameSetup { DataDir = data }, stdout, errors);
-        Assert.True(code == 0, errors.ToString());
-        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        var frames = lines[..^1].Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        // The recording ends a few seconds after the finish.
+        var frames = ReplayOpened(2, LastFrame("level2-finish.input") + 30, new[] { "Sphere.position", "SpeedMachine/Volume.speedLevelButton.lerp", "Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel" });
 
         // Seated in the speed machine, then thrown up onto the chaser platform (y 42, z −672…−602)
         // and across it.
@@ -227,24 +194,8 @@ public class ReplayTests : IDisposable
     [Fact]
     public void The_lava_course_is_finished_through_the_fireballs_and_the_lasers_up_the_lift_and_opens_level_7()
     {
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{"SaveCountUnlockedLevel":6}""");
-        var stdout = new MemoryStream();
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(
-            new RunOptions
-            {
-                Scene = 6,
-                Frames = 5400,
-                InputPath = Shipped.Replay("level6-finish.input"),
-                Watches = new[] { "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel", "Sphere.dead.pos", "LavaSpawner.active" },
-            },
-            new GameSetup { DataDir = data, Seed = 1 }, stdout, errors);
-        Assert.True(code == 0, errors.ToString());
-        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        using var last = JsonDocument.Parse(lines[^2]);
-        var root = last.RootElement;
+        var frames = ReplayOpened(6, 5400, new[] { "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel", "Sphere.dead.pos", "LavaSpawner.active" });  // the default seed, 1, as the recording was made with
+        var root = frames[^1];
         var p = root.GetProperty("Sphere.position");
         var at = new System.Numerics.Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle());
         // On the gold platform: 8 × 8, 67 units from the lift top along heading 132.833, its top at 101.25.
@@ -264,28 +215,12 @@ public class ReplayTests : IDisposable
     [Fact]
     public void The_cannon_course_is_finished_with_one_throw_across_the_lava_lake_and_opens_level_8()
     {
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), """{"SaveCountUnlockedLevel":7}""");
-        var stdout = new MemoryStream();
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(
-            new RunOptions
-            {
-                Scene = 7,
-                Frames = 4700,
-                InputPath = Shipped.Replay("level7-finish.input"),
-                Watches = new[]
-                {
-                    "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.LifeSphere", "settings:SaveCountUnlockedLevel",
-                    "Sphere.DeadSphere.pos", "Cannon/Mouth.startCannon.trigger",
-                },
-            },
-            new GameSetup { DataDir = data }, stdout, errors);
-        Assert.True(code == 0, errors.ToString());
-        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        using var last = JsonDocument.Parse(lines[^2]);
-        var root = last.RootElement;
+        var frames = ReplayOpened(7, 4700, new[]
+        {
+            "Sphere.position", "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.LifeSphere", "settings:SaveCountUnlockedLevel",
+            "Sphere.DeadSphere.pos", "Cannon/Mouth.startCannon.trigger",
+        });
+        var root = frames[^1];
         var p = root.GetProperty("Sphere.position");
         float x = p[0].GetSingle(), y = p[1].GetSingle(), z = p[2].GetSingle();
         // On the gold platform: 8 × 8 at (0, −0.5, 118), its top at 0.
@@ -297,5 +232,20 @@ public class ReplayTests : IDisposable
         var respawn = root.GetProperty("Sphere.DeadSphere.pos");
         Assert.True(MathF.Abs(respawn[0].GetSingle()) < 0.05f && MathF.Abs(respawn[2].GetSingle() - 73f) < 0.05f, respawn.ToString());
         Assert.Equal(8, root.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
+    }
+
+    /// <summary>
+    /// Level <paramref name="scene"/>'s recording replayed headless from a data folder where the
+    /// level is open (the ones before it were passed in earlier runs): every frame's watches,
+    /// without the summary.
+    /// </summary>
+    List<JsonElement> ReplayOpened(int scene, int frames, string[] watches)
+    {
+        var data = Path.Combine(dir, "data" + scene);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{"SaveCountUnlockedLevel":{{scene}}}""");
+        var run = HeadlessRun.Of(new RunOptions { Scene = scene, Frames = frames, InputPath = Shipped.Replay($"level{scene}-finish.input"), Watches = watches }, new GameSetup { DataDir = data });
+        Assert.True(run.Code == 0, run.Errors);
+        return run.Json[..^1];
     }
 }
