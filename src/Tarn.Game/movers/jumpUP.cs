@@ -1,9 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Tarn.Platform.Audio;
-using Tarn.Platform.Objects;
 using Tarn.Platform.Physics;
-using Tarn.Platform.Scripting;
 using Tarn.Platform.Timing;
 
 namespace Tarn.Game.Movers;
@@ -12,21 +9,15 @@ namespace Tarn.Game.Movers;
 /// A spring pad: touching it restarts the spring's sound and pushes the sphere upwards on every
 /// physics tick until the first push's delay has passed, so even a short landing gives the full push.
 /// </summary>
-public class jumpUP : Behaviour
+public class jumpUP : RepelStep
 {
-    Transform sphere;
-    [Optional] PhysicsBody body;
     SoundSource audioObj;
-    float speed;
-    Vector3 vec3AddForce;
-    float wait;
-    bool addForce;
     public bool trigger;
     Wait waitRepel;
 
     protected override void OnStart()
     {
-        body = sphere.GetComponent<PhysicsBody>();
+        base.OnStart();
         vec3AddForce = Vector3.UnitY;
         // One wait, made once: a later change of the delay does not reach it.
         waitRepel = new Wait(wait);
@@ -41,17 +32,9 @@ public class jumpUP : Behaviour
         }
     }
 
-    protected override void EachTick()
-    {
-        if (trigger)
-            StartSequence(repelSphere);
-    }
+    private protected override bool Armed() => trigger;
 
-    IEnumerator repelSphere()
-    {
-        if (addForce)
-            body.AddForce(vec3AddForce * speed);
-        yield return waitRepel;
-        trigger = false;
-    }
+    private protected override Wait Delay() => waitRepel;
+
+    private protected override void SecondStep() => trigger = false;
 }

@@ -1,9 +1,5 @@
-using System.Collections;
 using System.Numerics;
-using Tarn.Platform.Objects;
 using Tarn.Platform.Physics;
-using Tarn.Platform.Scripting;
-using Tarn.Platform.Timing;
 
 namespace Tarn.Game.Movers;
 
@@ -11,19 +7,11 @@ namespace Tarn.Game.Movers;
 /// A repelling volume: while the sphere is inside, every physics tick pushes it along a fixed
 /// vector and, a delay later, may set its velocity outright. The pushes of earlier ticks run on.
 /// </summary>
-public class repel : Behaviour
+public class repel : RepelStep
 {
-    Transform sphere;
-    [Optional] PhysicsBody body;
-    float speed;
-    Vector3 vec3AddForce;
     Vector3 vec3Velocity;
-    float wait;
-    bool addForce;
     bool velocity;
     public bool trigger;
-
-    protected override void OnStart() => body = sphere.GetComponent<PhysicsBody>();
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -43,17 +31,10 @@ public class repel : Behaviour
             trigger = false;
     }
 
-    protected override void EachTick()
-    {
-        if (trigger)
-            StartSequence(repelSphere);
-    }
+    private protected override bool Armed() => trigger;
 
-    IEnumerator repelSphere()
+    private protected override void SecondStep()
     {
-        if (addForce)
-            body.AddForce(vec3AddForce * speed);
-        yield return new Wait(wait);
         if (velocity)
             body.Velocity = vec3Velocity;
     }
