@@ -200,7 +200,7 @@ public sealed class Engine
         for (int i = 0; i < scripts.Count; i++)
         {
             var script = scripts[i];
-            if (script.Started && script.IsLive)
+            if (script.Started && script.HasStep(point) && script.IsLive)
                 RunScript(script, point);
         }
     }

@@ -26,6 +26,11 @@ public abstract class Behaviour : SwitchableComponent
 
     bool? hearsContacts;
 
+    /// <summary>Whether the script's class has a step at <paramref name="point"/> (each frame, each tick or after the frame); the frame loop skips the others.</summary>
+    internal bool HasStep(ScriptPoint point) => ((steps ??= StepListeners.Of(GetType())) & StepListeners.Bit(point)) != 0;
+
+    int? steps;
+
     // ---- lifecycle points ----
 
     /// <summary>Once, when the script is created (or at its object's first activation).</summary>
