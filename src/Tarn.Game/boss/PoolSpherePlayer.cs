@@ -73,18 +73,7 @@ public class PoolSpherePlayer : Behaviour
             ifPressPool = false;
         }
 
-        if (isUp)
-        {
-            currentForce += stepForce;
-            if (currentForce >= maxForce)
-                isUp = false;
-        }
-        else
-        {
-            currentForce -= stepForce;
-            if (currentForce <= minForce)
-                isUp = true;
-        }
+        ForceGauge.Swing(ref currentForce, ref isUp, stepForce, minForce, maxForce);
 
         slider.Value = currentForce;
     }

@@ -43,18 +43,7 @@ public class cannonControl : Behaviour
     /// <summary>One aiming and firing step.</summary>
     public void cannonControlFixedUpdate()
     {
-        if (isUp)
-        {
-            currentForce += stepForce;
-            if (currentForce >= maxForce)
-                isUp = false;
-        }
-        else
-        {
-            currentForce -= stepForce;
-            if (currentForce <= minForce)
-                isUp = true;
-        }
+        ForceGauge.Swing(ref currentForce, ref isUp, stepForce, minForce, maxForce);
 
         slider.Value = currentForce;
 
