@@ -76,31 +76,16 @@ public sealed class PlayedSoundsTests : IDisposable
     }
 
     // A flat floor with one of each thing a player hears, wired as the levels wire them.
-    const string Fixture = """
-    { "objects": [
-      { "prefab": "sphere", "position": [0, 0.5, 0],
-        "components": [ { "class": "DeadSphere", "fields": { "pos": [0, 0.5, 0], "yPosDead": -10, "LevelNumber": 1 } } ] },
-      { "prefab": "main_camera", "position": [0, 4, -8] },
-      { "prefab": "hud" },
-      { "prefab": "jump_effect" },
-      { "prefab": "broken_sphere" },
-      { "prefab": "broken_ball1" },
-      { "prefab": "broken_ball2" },
-      { "name": "Adverts", "components": [ { "class": "Game" } ] },
-      { "name": "Pause", "components": [ { "class": "pause", "fields": { "menu": "@Hud/PauseMenu", "buttons": "@Hud/Controls" } } ] },
-      { "name": "Dispatcher", "components": [ { "class": "UpdateControl_02", "fields": {
-          "MainCharacterControl": "@Sphere:PlayerControlTPS", "MainCameraControl": "@MainCamera:CameraControlTPS",
-          "DeadSphere": "@Sphere:DeadSphere", "PauseUpdate": "@Pause:pause", "JumpUpdate": "@Sphere:jump",
-          "CameraRotateAround": "@MainCamera:CameraRotateAround" } } ] },
-      { "name": "Floor", "position": [0, -0.5, 0], "mesh": { "primitive": "box", "size": [40, 1, 40], "material": "basalt" },
-        "collider": { "type": "box", "size": [40, 1, 40] } },
-      { "name": "Lava", "position": [10, 0.05, 0], "mesh": { "primitive": "box", "size": [4, 0.1, 4], "material": "lava" },
-        "collider": { "type": "box", "size": [4, 0.1, 4] },
-        "components": [ { "class": "lava2level", "fields": { "DeadSphere": "@Sphere:DeadSphere" } } ] },
-      { "prefab": "checkpoint", "name": "Checkpoint1", "position": [-10, 0.5, 0] },
-      { "prefab": "energy", "position": [0, 0.6, 12] }
-    ] }
-    """;
+    static readonly string Fixture = Tarn.Tests.Life.LifeRig.Scene(
+        extra: """
+            ,
+              { "name": "Lava", "position": [10, 0.05, 0], "mesh": { "primitive": "box", "size": [4, 0.1, 4], "material": "lava" },
+                "collider": { "type": "box", "size": [4, 0.1, 4] },
+                "components": [ { "class": "lava2level", "fields": { "DeadSphere": "@Sphere:DeadSphere" } } ] },
+              { "prefab": "checkpoint", "name": "Checkpoint1", "position": [-10, 0.5, 0] },
+              { "prefab": "energy", "position": [0, 0.6, 12] }
+            """,
+        deadSphereFields: "\"pos\": [0, 0.5, 0], \"yPosDead\": -10, \"LevelNumber\": 1");
 
     [Fact]
     public void On_a_small_course_each_event_is_heard_with_its_own_clip_as_it_happens()
