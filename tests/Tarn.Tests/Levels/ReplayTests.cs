@@ -234,6 +234,35 @@ public class ReplayTests : IDisposable
         Assert.Equal(8, root.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
     }
 
+    [Fact]
+    public void The_boss_level_is_played_through_the_doors_into_the_turret_until_the_saucer_is_down_and_the_game_is_finished()
+    {
+        var frames = ReplayOpened(8, 5900, new[]
+        {
+            "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.pos", "settings:SaveCountUnlockedLevel", "Doors.active", "Propellers/Propeller2.tag",
+            "Arena/Turret/Seat.startTurel.SphereInCannon", "BossHud/Gauge/Fill.UiImage.FillAmount", "Saucer.active", "BossHud/Final.active",
+        });
+        int Index(Func<JsonElement, bool> when) => frames.FindIndex(f => when(f));
+
+        // Through the doors (they stop the propellers and remove themselves), then the intro moves
+        // the respawn point into the arena, then the sphere mans the turret and the gauge falls.
+        int doors = Index(f => f.GetProperty("Propellers/Propeller2.tag").GetString() == "inOut");
+        // (While the speed machine holds the sphere it is not at "Sphere" and reads null.)
+        int arena = Index(f => f.GetProperty("Sphere.DeadSphere.pos") is { ValueKind: JsonValueKind.Array } pos && MathF.Abs(pos[0].GetSingle() - 1514.086f) < 0.001f);
+        int manned = Index(f => f.GetProperty("Arena/Turret/Seat.startTurel.SphereInCannon").GetBoolean());
+        int hit = Index(f => f.GetProperty("BossHud/Gauge/Fill.UiImage.FillAmount").GetSingle() < 1f);
+        int down = Index(f => f.GetProperty("Saucer.active").ValueKind == JsonValueKind.Null);
+        Assert.True(doors > 0 && arena > doors && manned > arena && hit > manned && down > hit, $"doors {doors}, arena {arena}, turret {manned}, first hit {hit}, saucer down {down}");
+
+        // The saucer is gone and the final screen stays up; the game's end opens every level.
+        Assert.All(frames.Skip(down), f => Assert.True(f.GetProperty("BossHud/Final.active").GetBoolean()));
+        Assert.All(frames.Take(down), f => Assert.False(f.GetProperty("BossHud/Final.active").GetBoolean()));
+        Assert.InRange(down * RunOptions.DefaultDt, 90.0, 360.0);
+        var root = frames[^1];
+        Assert.Equal(25, root.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
+        Assert.Equal(9, root.GetProperty("settings:SaveCountUnlockedLevel").GetInt32());
+    }
+
     /// <summary>
     /// Level <paramref name="scene"/>'s recording replayed headless from a data folder where the
     /// level is open (the ones before it were passed in earlier runs): every frame's watches,
