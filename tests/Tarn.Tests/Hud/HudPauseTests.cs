@@ -41,8 +41,11 @@ public sealed class HudPauseTests : IDisposable
 
     public static TheoryData<int> EveryLevel() => new(Levels());
 
-    /// <summary>Every level but the training course, which ends in its teleport with no finish panel.</summary>
-    public static TheoryData<int> LevelsWithAFinishPanel() => new(Levels().Where(level => level != 1));
+    /// <summary>
+    /// Every level but the training course, which ends in its teleport with no finish panel, and
+    /// the boss level, which ends in the game's final screen (its podium shows no panel).
+    /// </summary>
+    public static TheoryData<int> LevelsWithAFinishPanel() => new(Levels().Where(level => level is not 1 and not 8));
 
     void Start(int level)
     {
@@ -183,6 +186,23 @@ public sealed class HudPauseTests : IDisposable
         var resume = game.Get<UiButton>(Menu + "/Resume");
         Assert.Same(resume, game.Engine.Ui.HandlerAt(resume.Rect.Center));
         AssertDrawnAbove(Menu + "/Resume", panel.Path + "/Box");
+
+        game.Click(Menu + "/Resume");
+        game.Frames(2);
+        AssertPaused(false);
+    }
+
+    [Fact]
+    public void The_pause_menu_draws_above_the_games_final_screen_and_takes_its_presses()
+    {
+        Start(8);
+        game.Object("BossHud/Final").SetActive(true);
+        Press("P");
+        game.Frames(1);
+        AssertPaused(true);
+        var resume = game.Get<UiButton>(Menu + "/Resume");
+        Assert.Same(resume, game.Engine.Ui.HandlerAt(resume.Rect.Center));
+        AssertDrawnAbove(Menu + "/Resume", "BossHud/Final/Box");
 
         game.Click(Menu + "/Resume");
         game.Frames(2);
