@@ -13,6 +13,9 @@ public sealed class NavAgent : SwitchableComponent
 {
     WalkableArea? area;
     NavGrid? plannedOn;
+    // The cell nearest an off-area destination, and the square of the destination it was found for.
+    NavGrid? nearestOn;
+    int nearestKeyX, nearestKeyY, nearestCell;
     Vector2[] waypoints = new Vector2[16];
     int waypointCount;
     int nextWaypoint;
@@ -98,7 +101,7 @@ public sealed class NavAgent : SwitchableComponent
         var grid = area.Grid;
         origin = area.Origin;
         var goal = Flat(Destination) - origin;
-        int goalCell = grid.NearestWalkable(goal);
+        int goalCell = GoalCell(grid, goal);
         if (goalCell < 0)
             return;
         if (replan || grid != plannedOn || goalCell != plannedGoalCell)
@@ -110,6 +113,27 @@ public sealed class NavAgent : SwitchableComponent
             Arrived = false;
         }
         Walk(dt);
+    }
+
+    /// <summary>
+    /// The walkable cell the destination falls in, or the one nearest to it when it lies off the
+    /// area (a sphere beyond the platform, as it is for most of a level). That nearest cell is a
+    /// scan of the whole grid, so it is kept while the destination stays in the same cell-sized square.
+    /// </summary>
+    int GoalCell(NavGrid grid, Vector2 goal)
+    {
+        int under = grid.CellAt(goal);
+        if (grid.IsWalkable(under))
+            return under;
+        int keyX = (int)MathF.Floor(goal.X / grid.CellSize), keyY = (int)MathF.Floor(goal.Y / grid.CellSize);
+        if (grid != nearestOn || keyX != nearestKeyX || keyY != nearestKeyY)
+        {
+            nearestOn = grid;
+            nearestKeyX = keyX;
+            nearestKeyY = keyY;
+            nearestCell = grid.NearestWalkable(goal);
+        }
+        return nearestCell;
     }
 
     void Plan(NavigationSystem system, NavGrid grid, Vector2 goal, int goalCell)
