@@ -146,8 +146,8 @@ public sealed class BossLevelTests : IDisposable
 
         int At(string key) => firstHeard.TryGetValue(key, out var f) ? f.Frame : -1;
         // The machine's coils, the doors shutting on the propellers, the saucer's entrance, the
-        // turret's beam, the saucer's own beam, the blast, and the podium's chime.
-        string[] order = { "Coils:coils", "DoorsShot:clang", "SaucerShot:whoosh", "Beam:hum", "Laser:hum", "Blast:blast", "Halo:finish" };
+        // turret's beam, the hull sizzling under it, the saucer's own beam, the blast, and the podium's chime.
+        string[] order = { "Coils:coils", "DoorsShot:clang", "SaucerShot:whoosh", "Beam:hum", "Sizzle:sizzle", "Laser:hum", "Blast:blast", "Halo:finish" };
         var frames = order.Select(At).ToArray();
         Assert.True(frames.All(f => f >= 0) && frames.Zip(frames.Skip(1)).All(p => p.First < p.Second),
             string.Join(", ", order.Zip(frames, (k, f) => $"{k} {f}")) + " | heard: " + string.Join(" ", firstHeard.Keys));
