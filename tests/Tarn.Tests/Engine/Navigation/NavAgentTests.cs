@@ -131,6 +131,25 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_destination_moving_along_beyond_the_edge_is_followed_along_the_edge()
+    {
+        // A sphere rolling past the platform on another course: every step takes the agent to the
+        // edge cell nearest to where it is now, not where it first was.
+        using var game = Game($"{{ \"outline\": {Platform} }}");
+        var agent = game.Get<NavAgent>("Walker");
+        for (float x = -8f; x <= 8f; x += 0.3f)
+        {
+            agent.SetDestination(new Vector3(x, 1f, -20f));
+            game.Frames(3);
+        }
+        game.Frames(120);
+        var end = agent.Transform.Position;
+        Assert.InRange(end.X, 7.3f, 8.7f);
+        Assert.InRange(end.Z, -6f, -5f);
+        Assert.False(agent.PathComplete);
+    }
+
+    [Fact]
     public void An_area_away_from_the_origin_is_walked_where_it_stands_and_after_it_has_moved()
     {
         using var game = new JsonGame($$"""
