@@ -128,6 +128,8 @@ public sealed class BossLevelTests : IDisposable
     public void Every_step_of_the_way_to_the_saucers_end_is_heard_in_order()
     {
         // As "tarn run" plays it: the game's own set-up and seed, which the recording was made with.
+        Tarn.Platform.Scripting.ClassFields.Record(System.Reflection.Assembly.Load("Tarn.Game"));
+        Tarn.Platform.Scripting.ClassFields.ResetAll();
         game.Stored("""{"SaveCountUnlockedLevel":8}""");
         var engine = new GameSetup { DataDir = game.DataDir }.CreateEngine();
         engine.LoadNow(8);
@@ -152,5 +154,13 @@ public sealed class BossLevelTests : IDisposable
         Assert.True(frames.All(f => f >= 0) && frames.Zip(frames.Skip(1)).All(p => p.First < p.Second),
             string.Join(", ", order.Zip(frames, (k, f) => $"{k} {f}")) + " | heard: " + string.Join(" ", firstHeard.Keys));
         Assert.True(At("Flames:crack") > 0, "no bomb was heard landing");
+
+        // The final screen's one button leads to the menu, at the level list, every level open.
+        engine.Ui.Click(engine.Scene.Find("BossHud/Final/Box/Menu")!.GetComponent<Tarn.Platform.UI.UiButton>()!);
+        for (int i = 0; i < 5; i++)
+            engine.Frame(RunOptions.DefaultDt);
+        Assert.Equal(0, engine.Scenes.Active);
+        Assert.True(Tarn.Game.Menus.GoToScene.OpenLevelsAnimInMenuLevel);
+        Assert.Equal(9, Tarn.Game.Menus.LevelManager.CountUnlockedLevel);
     }
 }
