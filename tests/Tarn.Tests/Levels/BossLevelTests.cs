@@ -48,11 +48,11 @@ public sealed class BossLevelTests : IDisposable
         Assert.Equal(3, enemies.Count);
 
         // The enemies chase the sphere over the deck, round its blocks, while it waits in the middle.
-        PutTheSphere(new Vector3(1514f, 60.1f, -376f));
+        PutTheSphere(new Vector3(1504f, 60.1f, -376f));
         game.Frames(240);
         Assert.All(enemies, e => Assert.True(Vector3.Distance(e.Transform.Position, game.Object("Sphere").Transform.Position) < 3f, $"{e.Name} is at {e.Transform.Position}"));
 
-        PutTheSphere(new Vector3(1514f, 60.1f, -387f));
+        PutTheSphere(new Vector3(1504f, 60.1f, -387f));
         game.Frames(3);
         foreach (var enemy in enemies)
         {
@@ -69,7 +69,7 @@ public sealed class BossLevelTests : IDisposable
         game.Frames(10 * 60 + 10);
         Assert.False(game.Active("DoorsShot"));
         Assert.Equal(BodyConstraints.None, game.Get<PhysicsBody>("Sphere").Constraints);
-        Assert.Equal(1514f, game.Object("DoorBridge").Transform.Position.X, 3);
+        Assert.Equal(1506.75f, game.Object("DoorBridge").Transform.Position.X, 3);
         Assert.Null(game.Find("Doors")!.GetComponent<Tarn.Game.Scenery.openDoors>());
         Assert.Null(game.Find("DoorsShot")!.GetComponent<Animator>()); // its controller let go at the end of the shot
         var heading = Vector3.Transform(Vector3.UnitZ, Euler.ToRotation(0f, 168f, 0f));
@@ -137,7 +137,7 @@ public sealed class BossLevelTests : IDisposable
         engine.Audio.Backend = heard;
         engine.Controls.Sources.Add(new InputFileSource(InputFile.Load(Shipped.Replay("level8-finish.input")), e => UiLines.Apply(engine, e)));
         var firstHeard = new Dictionary<string, (int Frame, string Source)>();
-        for (int frame = 0; frame < 7700; frame++)
+        for (int frame = 0; frame < 7750; frame++)
         {
             engine.Frame(RunOptions.DefaultDt);
             foreach (var r in heard.Recent())

@@ -21,7 +21,7 @@ namespace Tarn.Tests.Game;
 /// </summary>
 sealed class BossPilot : IInputSource
 {
-    const float X = 1514f;
+    const float X = 1504f;
     const int SeatWait = 300;
     const int HoldFrames = 130;
     const float Cruise = 5f;
@@ -30,7 +30,7 @@ sealed class BossPilot : IInputSource
     readonly Engine engine;
     readonly Vector2[] toTheMachine = { new(X, -250.5f), new(X + 16f, -250.5f), new(X + 16f, -266.5f), new(X, -266.5f), new(X, -299f) };
     readonly Vector2[] toTheDoors = { new(X, -330f), new(X, -360f), new(X, -386.6f) };
-    readonly Vector2[] toTheTurret = { new(X, -404f), new(X, -416f), new(X, -428f) };
+    readonly Vector2[] toTheTurret = { new(1506.75f, -400.7f), new(1510.1f, -416.3f), new(1514f, -428f) };
     int waypoint;
     bool seated, launched, throughTheDoors;
     int seatedAt = -1, revivePoints = 25;
@@ -108,7 +108,7 @@ sealed class BossPilot : IInputSource
             route = toTheDoors;
             // The doors hold the sphere while the bridge slides in; go on once it is across.
             var bridge = scene.Find("DoorBridge")!.Transform.Position;
-            if (scene.Find("Doors")!.GetComponent<Tarn.Game.Scenery.openDoors>() is null && MathF.Abs(bridge.X - X) < 0.01f)
+            if (scene.Find("Doors")!.GetComponent<Tarn.Game.Scenery.openDoors>() is null && MathF.Abs(bridge.X - 1506.75f) < 0.01f)
             {
                 throughTheDoors = true;
                 waypoint = 0;

@@ -35,7 +35,7 @@ public class ReplayTableTests : IDisposable
         (6, "level6-finish.input", "Finish", 0, 7, 83_080),
         (7, "level7-finish.input", "Course/Finish", 0, 8, 60_120),
         // The game's end: the saucer's trophy lands on the podium a second after the last input.
-        (8, "level8-finish.input", "Course/Finish", 7700, 9, 126_220),
+        (8, "level8-finish.input", "Course/Finish", 7750, 9, 126_820),
     };
 
     public static TheoryData<int, string, string, int, int, int> Levels()

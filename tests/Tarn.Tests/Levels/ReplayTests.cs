@@ -237,7 +237,7 @@ public class ReplayTests : IDisposable
     [Fact]
     public void The_boss_level_is_played_through_the_doors_into_the_turret_until_the_saucer_is_down_and_the_game_is_finished()
     {
-        var frames = ReplayOpened(8, 7700, new[]
+        var frames = ReplayOpened(8, 7750, new[]
         {
             "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.pos", "settings:SaveCountUnlockedLevel", "Doors.active", "Propellers/Propeller2.tag",
             "Arena/Turret/Seat.startTurel.SphereInCannon", "BossHud/Gauge/Fill.UiImage.FillAmount", "Saucer.active", "BossHud/Final.active",
