@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -34,7 +35,7 @@ public static class JsonText
         try
         {
             using var document = JsonDocument.Parse(bytes, Options);
-            if (FirstBadString(bytes, out problem) is { } bad)
+            if (!EveryStringIsPlain(bytes) && FirstBadString(bytes, out problem) is { } bad)
             {
                 where = bad;
                 return null;
@@ -89,6 +90,38 @@ public static class JsonText
             }
         }
         return null;
+    }
+
+    static readonly SearchValues<byte> QuoteOrEscape = SearchValues.Create("\"\\"u8);
+
+    /// <summary>
+    /// True when no string or key can be too long or escape half a surrogate pair, found by a
+    /// quick look at the bytes rather than a second parse: no escaped quote and no \u escape (so
+    /// each string's bytes lie between two neighbouring quote marks), and no two quote marks
+    /// further apart than the longest string. Anything else is left to the full check.
+    /// </summary>
+    static bool EveryStringIsPlain(ReadOnlySpan<byte> bytes)
+    {
+        int lastQuote = -1;
+        int at = 0;
+        while (true)
+        {
+            int next = bytes[at..].IndexOfAny(QuoteOrEscape);
+            int end = next < 0 ? bytes.Length : at + next;
+            if (end - lastQuote - 1 > LongestString)
+                return false;
+            if (next < 0)
+                return true;
+            if (bytes[end] == (byte)'"')
+            {
+                lastQuote = end;
+                at = end + 1;
+                continue;
+            }
+            if (end + 1 >= bytes.Length || bytes[end + 1] is (byte)'"' or (byte)'u')
+                return false;
+            at = end + 2;
+        }
     }
 
     /// <summary>An error line in the one format of bad input: <c>file:line:position: message</c>, or <c>file: message</c>.</summary>
