@@ -41,7 +41,14 @@ public abstract class Collider : SwitchableComponent
     /// <summary>Builds the volume for a world scale; null when the scale leaves nothing to collide with.</summary>
     internal abstract RigidBodyShape? CreateShape(Vector3 scale);
 
-    protected void Changed() => GameObject?.Scene?.Physics.ColliderChanged(this);
+    protected void Changed()
+    {
+        // One not in the world yet is built as it joins it (going live marks it): a scene being
+        // loaded sets thousands of sizes and centres before any of them is live.
+        if (Shape is null && !WasLive)
+            return;
+        GameObject?.Scene?.Physics.ColliderChanged(this);
+    }
 
     internal override void ActivityChanged(bool live) => GameObject.Scene!.Physics.ColliderActivity(this, live);
 
