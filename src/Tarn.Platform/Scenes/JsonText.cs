@@ -22,6 +22,10 @@ public static class JsonText
         AllowDuplicateProperties = false,
     };
 
+    // Keys written twice are looked for by a quick survey of the bytes, and by the parser's own
+    // check (Options) only where the survey cannot be sure.
+    static readonly JsonDocumentOptions SurveyedKeys = Options with { AllowDuplicateProperties = true };
+
     /// <summary>
     /// The root of <paramref name="text"/>, or null with where the fault is (<c>"3:7"</c>, line
     /// and position, or null when unknown) and what it is.
@@ -34,7 +38,9 @@ public static class JsonText
         byte[] bytes = Encoding.UTF8.GetBytes(text);
         try
         {
-            using var document = JsonDocument.Parse(bytes, Options);
+            using var document = JsonDocument.Parse(bytes, SurveyedKeys);
+            if (!JsonKeySurvey.NoKeyTwice(bytes))
+                JsonDocument.Parse(bytes, Options).Dispose();
             if (!EveryStringIsPlain(bytes) && FirstBadString(bytes, out problem) is { } bad)
             {
                 where = bad;
