@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Tarn.Platform.Scenes;
 
 /// <summary>
@@ -14,9 +12,6 @@ internal static class JsonKeySurvey
     /// <summary>More keys than this in one object is left to the parser: comparing each with all before it grows as the square.</summary>
     const int MostKeys = 64;
 
-    static readonly SearchValues<byte> Structure = SearchValues.Create("{}[],\"/"u8);
-    static readonly SearchValues<byte> QuoteOrEscape = SearchValues.Create("\"\\"u8);
-
     /// <param name="bytes">Text the parser has read without fault (comments and trailing commas allowed).</param>
     public static bool NoKeyTwice(ReadOnlySpan<byte> bytes)
     {
@@ -27,12 +22,10 @@ internal static class JsonKeySurvey
         var open = new List<int>();
         bool atKey = false;
         int i = 0;
-        while (true)
+        // A byte at a time: in a scene file the marks this looks for come every few bytes, too
+        // close together for a vector search to pay.
+        while (i < bytes.Length)
         {
-            int next = bytes[i..].IndexOfAny(Structure);
-            if (next < 0)
-                return true;
-            i += next;
             switch (bytes[i])
             {
                 case (byte)'{':
@@ -80,11 +73,15 @@ internal static class JsonKeySurvey
                     }
                     i = end + 1;
                     break;
-                default:
+                case (byte)'/':
                     i = CommentEnd(bytes, i);
+                    break;
+                default:
+                    i++;
                     break;
             }
         }
+        return true;
     }
 
     /// <summary>Where the string whose text starts at <paramref name="start"/> ends (its closing quote).</summary>
@@ -92,14 +89,16 @@ internal static class JsonKeySurvey
     {
         escaped = false;
         int at = start;
-        while (true)
+        while (bytes[at] != (byte)'"')
         {
-            int next = at + bytes[at..].IndexOfAny(QuoteOrEscape);
-            if (bytes[next] == (byte)'"')
-                return next;
-            escaped = true;
-            at = next + 2;
+            if (bytes[at] == (byte)'\\')
+            {
+                escaped = true;
+                at++;
+            }
+            at++;
         }
+        return at;
     }
 
     /// <summary>Just past the comment that starts at <paramref name="slash"/>.</summary>

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -98,8 +97,6 @@ public static class JsonText
         return null;
     }
 
-    static readonly SearchValues<byte> QuoteOrEscape = SearchValues.Create("\"\\"u8);
-
     /// <summary>
     /// True when no string or key can be too long or escape half a surrogate pair, found by a
     /// quick look at the bytes rather than a second parse: no escaped quote and no \u escape (so
@@ -109,25 +106,24 @@ public static class JsonText
     static bool EveryStringIsPlain(ReadOnlySpan<byte> bytes)
     {
         int lastQuote = -1;
-        int at = 0;
-        while (true)
+        // A byte at a time: quote marks come every few bytes, too close for a vector search to pay.
+        for (int i = 0; i < bytes.Length; i++)
         {
-            int next = bytes[at..].IndexOfAny(QuoteOrEscape);
-            int end = next < 0 ? bytes.Length : at + next;
-            if (end - lastQuote - 1 > LongestString)
-                return false;
-            if (next < 0)
-                return true;
-            if (bytes[end] == (byte)'"')
+            byte b = bytes[i];
+            if (b == (byte)'"')
             {
-                lastQuote = end;
-                at = end + 1;
-                continue;
+                if (i - lastQuote - 1 > LongestString)
+                    return false;
+                lastQuote = i;
             }
-            if (end + 1 >= bytes.Length || bytes[end + 1] is (byte)'"' or (byte)'u')
-                return false;
-            at = end + 2;
+            else if (b == (byte)'\\')
+            {
+                if (i + 1 >= bytes.Length || bytes[i + 1] is (byte)'"' or (byte)'u')
+                    return false;
+                i++;
+            }
         }
+        return bytes.Length - lastQuote - 1 <= LongestString;
     }
 
     /// <summary>An error line in the one format of bad input: <c>file:line:position: message</c>, or <c>file: message</c>.</summary>
