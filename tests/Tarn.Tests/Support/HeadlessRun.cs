@@ -26,11 +26,24 @@ public sealed record HeadlessRun(int Code, string Output, string Errors)
         return Of(new RunOptions { Scene = options.Scene, Frames = options.Frames, Dt = options.Dt, Watches = options.Watches, OutPath = options.OutPath, InputPath = path }, setup);
     }
 
+    /// <summary>This run, once it is seen to have exited 0 (what it wrote to standard error is the failure's message).</summary>
+    public HeadlessRun Succeeded()
+    {
+        Assert.True(Code == 0, $"exit {Code}: {Errors}");
+        return this;
+    }
+
     /// <summary>The printed lines: one a frame, then the summary.</summary>
     public string[] Lines => Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>Each printed line read as JSON.</summary>
     public List<JsonElement> Json => Lines.Select(Parse).ToList();
+
+    /// <summary>The frames' lines read as JSON, without the summary.</summary>
+    public List<JsonElement> Frames => Lines.SkipLast(1).Select(Parse).ToList();
+
+    /// <summary>The last line's <c>summary</c>.</summary>
+    public JsonElement Summary => Parse(Lines[^1]).GetProperty("summary");
 
     static JsonElement Parse(string line)
     {

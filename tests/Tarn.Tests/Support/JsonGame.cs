@@ -23,16 +23,8 @@ public sealed class JsonGame : IDisposable
         Log = new DebugLog();
         var source = new JsonSceneSource(Scripts).Scene(buildIndex, sceneJson);
         more?.Invoke(source);
-        Engine = new Engine(new EngineOptions
-        {
-            Scenes = source,
-            Settings = new StoredSettings(dataDir, Log),
-            Log = Log,
-            Ads = ads ?? new SimulatedAdvertising(AdvertisingMode.Default),
-            ThrowScriptErrors = true,
-            Language = new LanguageService(language ?? "en"),
-            Seed = seed,
-        });
+        Engine = TestEngine.Create(source, dataDir, Log,
+            ads: ads ?? new SimulatedAdvertising(AdvertisingMode.Default), seed: seed, language: new LanguageService(language ?? "en"));
         Engine.LoadNow(buildIndex);
     }
 
