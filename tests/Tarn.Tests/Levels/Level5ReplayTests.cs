@@ -234,7 +234,7 @@ public class Level5ReplayTests : IDisposable
         var heard = new Tarn.Platform.Audio.RecordingAudioBackend(capacity: 8192);
         game.Start(5);
         game.Engine.Audio.Backend = heard;
-        game.Engine.Controls.Sources.Add(new InputFileSource(InputFile.Load(Shipped.Replay("level5-finish.input")), e => UiLines.Apply(game.Engine, e)));
+        game.Replay("level5-finish.input");
         var body = game.Find("Sphere")!.GetComponent<PhysicsBody>()!;
         int frame = 0, frozenAt = -1, blastAt = -1;
         while (frame < 3000 && blastAt < 0)

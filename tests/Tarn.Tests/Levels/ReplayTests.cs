@@ -78,7 +78,7 @@ public class ReplayTests : IDisposable
         game.Frames(1);
         Assert.Equal(3, LevelManager.CountUnlockedLevel);
         game.Engine.LoadNow(3);
-        game.Engine.Controls.Sources.Add(new InputFileSource(InputFile.Load(Shipped.Replay("level3-finish.input")), e => UiLines.Apply(game.Engine, e)));
+        game.Replay("level3-finish.input");
         var sphere = game.Object("Sphere");
         var iceFloor = game.Get<DestructIceBox>("IceFloor");
         void Frames(int count)
