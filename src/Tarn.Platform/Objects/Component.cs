@@ -31,8 +31,8 @@ public abstract class Component : EngineObject
     internal virtual void Detach() { }
 
     /// <summary>
-    /// The settings a scene file gives this class of component, which a clone copies too
-    /// (<c>Scenes/Parts</c> holds the tables); null for a component without any.
+    /// The settings a scene file gives this class of component, which a clone copies too: one
+    /// table beside the component's scene builder. Null for a component without any.
     /// </summary>
     internal virtual ComponentProperties? Properties => null;
 
