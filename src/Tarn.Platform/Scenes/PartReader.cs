@@ -150,5 +150,10 @@ internal sealed class PartReader(Setting setting, string label, ScenePlan plan, 
                 plan.Error(value.Origin, $"{label}.{key}", $"unknown property for {what}", node);
     }
 
-    public void Add(Type type, bool? enabled, Action<Component> configure) => node.Components.Add(new ComponentPlan(type, enabled, configure));
+    public ComponentPlan Add(Type type, bool? enabled, Action<Component> configure)
+    {
+        var plan = new ComponentPlan(type, enabled, configure);
+        node.Components.Add(plan);
+        return plan;
+    }
 }
