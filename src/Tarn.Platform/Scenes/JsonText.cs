@@ -35,9 +35,10 @@ public static class JsonText
         problem = "";
         // Transcoded once, for the parse and the check of its strings.
         byte[] bytes = Encoding.UTF8.GetBytes(text);
+        JsonDocument? document = null;
         try
         {
-            using var document = JsonDocument.Parse(bytes, SurveyedKeys);
+            document = JsonDocument.Parse(bytes, SurveyedKeys);
             if (!JsonKeySurvey.NoKeyTwice(bytes))
                 JsonDocument.Parse(bytes, Options).Dispose();
             if (!EveryStringIsPlain(bytes) && FirstBadString(bytes, out problem) is { } bad)
@@ -45,7 +46,11 @@ public static class JsonText
                 where = bad;
                 return null;
             }
-            return document.RootElement.Clone();
+            // Handed out rather than cloned: the root keeps its document, and a copy of a large
+            // scene costs more than the buffer the document keeps from its pool.
+            var root = document.RootElement;
+            document = null;
+            return root;
         }
         catch (InvalidOperationException)
         {
@@ -62,6 +67,10 @@ public static class JsonText
                 message = message[..cut];
             problem = "invalid JSON: " + message;
             return null;
+        }
+        finally
+        {
+            document?.Dispose();
         }
     }
 
