@@ -1,4 +1,5 @@
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
 using Tarn.Platform.Scripting;
 
 namespace Tarn.Platform.Animation;
@@ -76,12 +77,7 @@ public sealed class Animator : SwitchableComponent
 
     internal override void Attach() => AnimatorSystem.Register(this);
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var animator = (Animator)copy;
-        animator.Controller = controller;
-        animator.SetEnabledSilently(Enabled);
-    }
+    internal override ComponentProperties Properties => SceneAnimations.Properties;
 
     /// <summary>One frame: advance (or enter the default state), write the pose, call events, then follow a transition.</summary>
     internal void Step(float deltaTime)

@@ -38,17 +38,21 @@ internal static class SceneAnimations
         throw new SceneValueException($"animation \"{name}\" has errors (see {AnimationLibrary.FileName(name)})");
     }
 
+    public static readonly ComponentProperties<Animator> Properties = new("an animator")
+    {
+        { "controller", a => a.Controller, (a, v) => a.Controller = v,
+            (part, key, fallback, _) => part.Read(key, fallback, value => Find(part.Plan, JsonValues.String(value))) },
+        EnabledProperty.Instance,
+    };
+
     /// <summary><c>"animator": { "controller": "NAME", "enabled": true }</c>.</summary>
     public static void Animator(PartReader part)
     {
-        if (!part.IsObject())
+        if (Properties.Read(part) is not { } animator)
             return;
-        var asset = part.Read<AnimationAsset?>("controller", null, value => Find(part.Plan, JsonValues.String(value)));
-        bool enabled = part.Bool("enabled", true);
-        part.Finish("an animator");
-        if (asset is not null)
+        Properties.Finish(part, animator);
+        if (animator.Controller is { } asset)
             CheckTargets(part, asset);
-        part.Add(typeof(Animator), enabled, c => ((Animator)c).Controller = asset);
     }
 
     /// <summary>Every object a track names must be below the animator's, with the renderer or script the track writes.</summary>

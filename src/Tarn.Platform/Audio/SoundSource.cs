@@ -1,4 +1,6 @@
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
+using Tarn.Platform.Scenes.Parts;
 
 namespace Tarn.Platform.Audio;
 
@@ -92,13 +94,5 @@ public sealed class SoundSource : SwitchableComponent
 
     internal override void Detach() => Stop();
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var source = (SoundSource)copy;
-        source.Clip = Clip;
-        source.volume = volume;
-        source.Loop = Loop;
-        source.PlayOnStart = PlayOnStart;
-        source.SetEnabledSilently(Enabled);
-    }
+    internal override ComponentProperties Properties => SoundPart.Properties;
 }

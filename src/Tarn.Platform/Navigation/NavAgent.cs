@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
+using Tarn.Platform.Scenes.Parts;
 
 namespace Tarn.Platform.Navigation;
 
@@ -238,12 +240,5 @@ public sealed class NavAgent : SwitchableComponent
 
     internal override void ActivityChanged(bool live) => GameObject.Scene!.Navigation.AgentActivity(this, live);
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var agent = (NavAgent)copy;
-        agent.Speed = Speed;
-        agent.TurningRate = TurningRate;
-        agent.StoppingDistance = StoppingDistance;
-        agent.SetEnabledSilently(Enabled);
-    }
+    internal override ComponentProperties Properties => NavigationParts.AgentProperties;
 }

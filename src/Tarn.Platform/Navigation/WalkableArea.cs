@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
+using Tarn.Platform.Scenes.Parts;
 
 namespace Tarn.Platform.Navigation;
 
@@ -53,13 +55,5 @@ public sealed class WalkableArea : SwitchableComponent
 
     internal override void ActivityChanged(bool live) => GameObject.Scene!.Navigation.AreaActivity(this, live);
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var area = (WalkableArea)copy;
-        area.Outline = Outline;
-        area.Holes = Holes;
-        area.CellSize = CellSize;
-        area.Clearance = Clearance;
-        area.SetEnabledSilently(Enabled);
-    }
+    internal override ComponentProperties Properties => NavigationParts.AreaProperties;
 }

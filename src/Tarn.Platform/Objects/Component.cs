@@ -1,3 +1,5 @@
+using Tarn.Platform.Scenes;
+
 namespace Tarn.Platform.Objects;
 
 /// <summary>Something attached to a scene object: a placement, a script, a body, a collider, a widget...</summary>
@@ -28,7 +30,16 @@ public abstract class Component : EngineObject
     /// <summary>Called when the engine removes the component at the end of a frame.</summary>
     internal virtual void Detach() { }
 
-    /// <summary>Copies this component's state into <paramref name="copy"/> during cloning.</summary>
+    /// <summary>
+    /// The settings a scene file gives this class of component, which a clone copies too: one
+    /// table beside the component's scene builder. Null for a component without any.
+    /// </summary>
+    internal virtual ComponentProperties? Properties => null;
+
+    /// <summary>
+    /// Copies into <paramref name="copy"/> what leads to other objects, once the whole cloned tree
+    /// exists; its <see cref="Properties"/> were copied when it was made.
+    /// </summary>
     internal virtual void CopyTo(Component copy, ReferenceMap map) { }
 }
 

@@ -44,6 +44,8 @@ public sealed partial class Scene
             if (component is Transform || component.IsDestroyed)
                 continue;
             var added = (Component)Activator.CreateInstance(component.GetType())!;
+            // Settings first, while the copy is on no object, so its setters tell no system of the scene.
+            component.Properties?.Copy(component, added);
             added.GameObject = copy;
             copy.components.Add(added);
             map.Add(component, added);

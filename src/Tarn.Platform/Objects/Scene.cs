@@ -267,14 +267,26 @@ public sealed partial class Scene
         destroyRequested.Remove(component);
     }
 
-    /// <summary>Ends the scene: every object goes, nothing is reported.</summary>
+    /// <summary>
+    /// Ends the scene: every live script is switched off first (so what it hooked into outside the
+    /// scene, such as the UI's events, lets go of it), then every object goes without further reports.
+    /// </summary>
     internal void Unload()
     {
+        SwitchOffScripts(Dispatchers);
+        SwitchOffScripts(Scripts);
         Sequences.Clear();
         Physics.Dispose();
         roots.Clear();
         templates.Clear();
         Scripts.Clear();
         Dispatchers.Clear();
+    }
+
+    void SwitchOffScripts(List<Behaviour> scripts)
+    {
+        for (int i = 0; i < scripts.Count; i++)
+            if (scripts[i].IsLive)
+                Engine.RunScript(scripts[i], ScriptPoint.Deactivate);
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
+using Tarn.Platform.Scenes.Parts;
 
 namespace Tarn.Platform.Physics;
 
@@ -41,19 +43,16 @@ public abstract class Collider : SwitchableComponent
     /// <summary>Builds the volume for a world scale; null when the scale leaves nothing to collide with.</summary>
     internal abstract RigidBodyShape? CreateShape(Vector3 scale);
 
-    protected void Changed() => GameObject?.Scene?.Physics.ColliderChanged(this);
+    protected void Changed()
+    {
+        // One not in the world yet is built as it joins it (going live marks it): a scene being
+        // loaded sets thousands of sizes and centres before any of them is live.
+        if (Shape is null && !WasLive)
+            return;
+        GameObject?.Scene?.Physics.ColliderChanged(this);
+    }
 
     internal override void ActivityChanged(bool live) => GameObject.Scene!.Physics.ColliderActivity(this, live);
-
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var c = (Collider)copy;
-        c.isTrigger = isTrigger;
-        c.center = center;
-        c.Friction = Friction;
-        c.Bounciness = Bounciness;
-        c.SetEnabledSilently(Enabled);
-    }
 
     protected static bool Positive(Vector3 scale) => scale.X > 0f && scale.Y > 0f && scale.Z > 0f;
 }
@@ -75,11 +74,7 @@ public sealed class BoxCollider : Collider
         return Positive(s) ? new BoxShape(s.X, s.Y, s.Z) : null;
     }
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        base.CopyTo(copy, map);
-        ((BoxCollider)copy).size = size;
-    }
+    internal override ComponentProperties Properties => ColliderPart.Box;
 }
 
 public sealed class SphereCollider : Collider
@@ -99,11 +94,7 @@ public sealed class SphereCollider : Collider
         return new SphereShape(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        base.CopyTo(copy, map);
-        ((SphereCollider)copy).radius = radius;
-    }
+    internal override ComponentProperties Properties => ColliderPart.Sphere;
 }
 
 /// <summary>A round volume standing along the object's Y axis: a radius and a height.</summary>
@@ -123,19 +114,13 @@ public abstract class UprightCollider : Collider
         get => height;
         set { height = value; Changed(); }
     }
-
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        base.CopyTo(copy, map);
-        var c = (UprightCollider)copy;
-        c.radius = radius;
-        c.height = height;
-    }
 }
 
 /// <summary>A capsule along the object's Y axis; <see cref="UprightCollider.Height"/> includes both caps.</summary>
 public sealed class CapsuleCollider : UprightCollider
 {
+    internal override ComponentProperties Properties => ColliderPart.Capsule;
+
     internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
         if (!Positive(scale) || Radius <= 0f)
@@ -149,6 +134,8 @@ public sealed class CapsuleCollider : UprightCollider
 /// <summary>A cylinder along the object's Y axis.</summary>
 public sealed class CylinderCollider : UprightCollider
 {
+    internal override ComponentProperties Properties => ColliderPart.Cylinder;
+
     internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
         if (!Positive(scale) || Radius <= 0f || Height <= 0f)

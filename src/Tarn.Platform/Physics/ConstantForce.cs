@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
+using Tarn.Platform.Scenes.Parts;
 
 namespace Tarn.Platform.Physics;
 
@@ -10,10 +12,5 @@ public sealed class ConstantForce : SwitchableComponent
 
     internal override void ActivityChanged(bool live) => GameObject.Scene!.Physics.ConstantForceActivity(this, live);
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var force = (ConstantForce)copy;
-        force.Force = Force;
-        force.SetEnabledSilently(Enabled);
-    }
+    internal override ComponentProperties Properties => ConstantForcePart.Properties;
 }

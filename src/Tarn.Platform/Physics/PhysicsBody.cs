@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
+using Tarn.Platform.Scenes.Parts;
 
 namespace Tarn.Platform.Physics;
 
@@ -129,18 +131,7 @@ public sealed class PhysicsBody : Component
 
     internal override void ActivityChanged(bool live) => GameObject.Scene!.Physics.BodyActivity(this, live);
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var body = (PhysicsBody)copy;
-        body.mass = mass;
-        body.drag = drag;
-        body.angularDrag = angularDrag;
-        body.useGravity = useGravity;
-        body.isKinematic = isKinematic;
-        body.constraints = constraints;
-        body.collisionDetection = collisionDetection;
-        body.Interpolation = Interpolation;
-    }
+    internal override ComponentProperties Properties => BodyPart.Properties;
 
     static float NonNegative(float value, string what)
     {

@@ -1,4 +1,6 @@
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
+using Tarn.Platform.Scenes.Parts;
 
 namespace Tarn.Platform.Rendering;
 
@@ -16,15 +18,7 @@ public sealed class Camera : SwitchableComponent
 
     public float Depth { get; set; }
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var c = (Camera)copy;
-        c.FieldOfView = FieldOfView;
-        c.NearClip = NearClip;
-        c.FarClip = FarClip;
-        c.Depth = Depth;
-        c.SetEnabledSilently(Enabled);
-    }
+    internal override ComponentProperties Properties => CameraPart.Properties;
 
     public const string MainTag = "MainCamera";
 

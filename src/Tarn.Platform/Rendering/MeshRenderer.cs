@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
+using Tarn.Platform.Scenes.Parts;
 
 namespace Tarn.Platform.Rendering;
 
@@ -71,12 +73,5 @@ public sealed class MeshRenderer : SwitchableComponent
         }
     }
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var r = (MeshRenderer)copy;
-        r.Primitive = Primitive;
-        r.Size = Size;
-        r.Material = Material;
-        r.SetEnabledSilently(Enabled);
-    }
+    internal override ComponentProperties Properties => MeshPart.Properties;
 }

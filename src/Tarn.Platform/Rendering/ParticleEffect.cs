@@ -1,4 +1,6 @@
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
+using Tarn.Platform.Scenes.Parts;
 
 namespace Tarn.Platform.Rendering;
 
@@ -59,19 +61,5 @@ public sealed class ParticleEffect : SwitchableComponent
             Stop();
     }
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var p = (ParticleEffect)copy;
-        p.Material = Material;
-        p.Rate = Rate;
-        p.Burst = Burst;
-        p.Lifetime = Lifetime;
-        p.Speed = Speed;
-        p.Size = Size;
-        p.Spread = Spread;
-        p.Gravity = Gravity;
-        p.Looping = Looping;
-        p.PlayOnStart = PlayOnStart;
-        p.SetEnabledSilently(Enabled);
-    }
+    internal override ComponentProperties Properties => ParticlesPart.Properties;
 }

@@ -6,15 +6,18 @@ namespace Tarn.Platform.Scenes;
 
 /// <summary>
 /// The object properties that add engine components, each with the builder that checks its
-/// keys and plans the component: one builder a file in <c>Parts/</c> for the engine's own, the
-/// UI widgets' in <c>UI/UiSceneParts</c>, the animator's in <c>Animation/SceneAnimations</c>.
+/// keys and plans the component: one file in <c>Parts/</c> for the engine's own, the UI
+/// widgets' in <c>UI/UiSceneParts</c>, the animator's in <c>Animation/SceneAnimations</c>. Each
+/// component's settings are one table there (<see cref="ComponentProperties{TComponent}"/>),
+/// which its builder reads and a clone copies.
 /// </summary>
 internal static class EngineParts
 {
     /// <summary>
     /// Property name → builder, in the order the components are added to the object (before
-    /// its scripts). A new engine component is one more row here and one more builder in
-    /// <c>Parts/</c>, reading its keys with a <see cref="PartReader"/>.
+    /// its scripts). A new engine component is one more row here, and its table of properties
+    /// in <c>Parts/</c> that the component names as its <c>Properties</c>; a new property of
+    /// one is one more row of its table.
     /// </summary>
     static readonly (string Property, Action<PartReader> Build)[] builders =
     [

@@ -21,6 +21,10 @@ public static class JsonText
         AllowDuplicateProperties = false,
     };
 
+    // Keys written twice are looked for by a quick survey of the bytes, and by the parser's own
+    // check (Options) only where the survey cannot be sure.
+    static readonly JsonDocumentOptions SurveyedKeys = Options with { AllowDuplicateProperties = true };
+
     /// <summary>
     /// The root of <paramref name="text"/>, or null with where the fault is (<c>"3:7"</c>, line
     /// and position, or null when unknown) and what it is.
@@ -31,15 +35,22 @@ public static class JsonText
         problem = "";
         // Transcoded once, for the parse and the check of its strings.
         byte[] bytes = Encoding.UTF8.GetBytes(text);
+        JsonDocument? document = null;
         try
         {
-            using var document = JsonDocument.Parse(bytes, Options);
-            if (FirstBadString(bytes, out problem) is { } bad)
+            document = JsonDocument.Parse(bytes, SurveyedKeys);
+            if (!JsonKeySurvey.NoKeyTwice(bytes))
+                JsonDocument.Parse(bytes, Options).Dispose();
+            if (!EveryStringIsPlain(bytes) && FirstBadString(bytes, out problem) is { } bad)
             {
                 where = bad;
                 return null;
             }
-            return document.RootElement.Clone();
+            // Handed out rather than cloned: the root keeps its document, and a copy of a large
+            // scene costs more than the buffer the document keeps from its pool.
+            var root = document.RootElement;
+            document = null;
+            return root;
         }
         catch (InvalidOperationException)
         {
@@ -56,6 +67,10 @@ public static class JsonText
                 message = message[..cut];
             problem = "invalid JSON: " + message;
             return null;
+        }
+        finally
+        {
+            document?.Dispose();
         }
     }
 
@@ -89,6 +104,35 @@ public static class JsonText
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// True when no string or key can be too long or escape half a surrogate pair, found by a
+    /// quick look at the bytes rather than a second parse: no escaped quote and no \u escape (so
+    /// each string's bytes lie between two neighbouring quote marks), and no two quote marks
+    /// further apart than the longest string. Anything else is left to the full check.
+    /// </summary>
+    static bool EveryStringIsPlain(ReadOnlySpan<byte> bytes)
+    {
+        int lastQuote = -1;
+        // A byte at a time: quote marks come every few bytes, too close for a vector search to pay.
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            byte b = bytes[i];
+            if (b == (byte)'"')
+            {
+                if (i - lastQuote - 1 > LongestString)
+                    return false;
+                lastQuote = i;
+            }
+            else if (b == (byte)'\\')
+            {
+                if (i + 1 >= bytes.Length || bytes[i + 1] is (byte)'"' or (byte)'u')
+                    return false;
+                i++;
+            }
+        }
+        return bytes.Length - lastQuote - 1 <= LongestString;
     }
 
     /// <summary>An error line in the one format of bad input: <c>file:line:position: message</c>, or <c>file: message</c>.</summary>

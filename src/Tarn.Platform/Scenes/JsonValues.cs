@@ -111,12 +111,11 @@ internal static class JsonValues
 
     static void Numbers(JsonElement value, Span<float> into)
     {
-        string what = $"an array of {into.Length} numbers";
         if (value.ValueKind != JsonValueKind.Array)
-            throw Expected(what, value);
+            throw Expected($"an array of {into.Length} numbers", value);
         int count = value.GetArrayLength();
         if (count != into.Length)
-            throw new SceneValueException($"expected {what}, found an array of {count}");
+            throw new SceneValueException($"expected an array of {into.Length} numbers, found an array of {count}");
         int i = 0;
         foreach (var item in value.EnumerateArray())
         {

@@ -42,7 +42,8 @@ internal sealed class NodePlanner(ScenePlan plan, ScriptRegistry scripts)
 
     void CheckNames(List<SceneNode> siblings)
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        // Most objects have no children or one: no set for them.
+        var seen = siblings.Count > 1 ? new HashSet<string>(siblings.Count, StringComparer.Ordinal) : null;
         foreach (var node in siblings)
         {
             if (node.Name is not { } name)
@@ -52,7 +53,7 @@ internal sealed class NodePlanner(ScenePlan plan, ScriptRegistry scripts)
             }
             else if (!AssetNames.IsObjectName(name))
                 plan.Error(node.Origin, "name", $"\"{name}\" cannot be a name (it must not be empty or \".\", nor hold '/' or ':')", node);
-            else if (!seen.Add(name))
+            else if (seen is not null && !seen.Add(name))
                 plan.Error(node.Origin, "name", $"another object beside it is already named \"{name}\"", node);
         }
     }

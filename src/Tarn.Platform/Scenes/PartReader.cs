@@ -11,8 +11,9 @@ namespace Tarn.Platform.Scenes;
 /// </summary>
 internal sealed class PartReader(Setting setting, string label, ScenePlan plan, SceneNode node)
 {
-    // Sized for the most keys a part has, so that thousands of parts read without regrowing it.
-    readonly HashSet<string> asked = new(16, StringComparer.Ordinal);
+    // A part has a dozen keys at most: a short list is searched faster than a set is made, and
+    // a scene makes one reader for each of its thousands of parts.
+    readonly List<string> asked = new(8);
 
     public Setting Setting => setting;
 
@@ -62,13 +63,13 @@ internal sealed class PartReader(Setting setting, string label, ScenePlan plan, 
 
     public bool Has(string key)
     {
-        asked.Add(key);
+        Ask(key);
         return setting.Keys!.ContainsKey(key);
     }
 
     public T Read<T>(string key, T fallback, Func<JsonElement, T> read)
     {
-        asked.Add(key);
+        Ask(key);
         if (!setting.Keys!.TryGetValue(key, out var value))
             return fallback;
         try
@@ -80,6 +81,12 @@ internal sealed class PartReader(Setting setting, string label, ScenePlan plan, 
             plan.Error(value.Origin, $"{label}.{key}", error.Message, node);
             return fallback;
         }
+    }
+
+    void Ask(string key)
+    {
+        if (!asked.Contains(key))
+            asked.Add(key);
     }
 
     /// <summary>A number that must pass <paramref name="allowed"/>; <paramref name="rule"/> says what it must be.</summary>
@@ -96,7 +103,23 @@ internal sealed class PartReader(Setting setting, string label, ScenePlan plan, 
 
     public string String(string key, string fallback) => Read(key, fallback, JsonValues.String);
 
-    public Vector3 Vector3(string key, Vector3 fallback) => Read(key, fallback, JsonValues.Vector3);
+    public Vector3 Vector3(string key, Vector3 fallback)
+    {
+        // Read's steps written out: the runtime has no ahead-of-time code for Read of a vector,
+        // and every mesh and collider reads one or two.
+        Ask(key);
+        if (!setting.Keys!.TryGetValue(key, out var value))
+            return fallback;
+        try
+        {
+            return JsonValues.Vector3(value.Value);
+        }
+        catch (SceneValueException error)
+        {
+            plan.Error(value.Origin, $"{label}.{key}", error.Message, node);
+            return fallback;
+        }
+    }
 
     /// <summary>A size or extent: three numbers, none below 0 nor beyond <see cref="SceneLimits.Extent"/>.</summary>
     public Vector3 Extent(string key, Vector3 fallback)
@@ -127,5 +150,10 @@ internal sealed class PartReader(Setting setting, string label, ScenePlan plan, 
                 plan.Error(value.Origin, $"{label}.{key}", $"unknown property for {what}", node);
     }
 
-    public void Add(Type type, bool? enabled, Action<Component> configure) => node.Components.Add(new ComponentPlan(type, enabled, configure));
+    public ComponentPlan Add(Type type, bool? enabled, Action<Component> configure)
+    {
+        var plan = new ComponentPlan(type, enabled, configure);
+        node.Components.Add(plan);
+        return plan;
+    }
 }

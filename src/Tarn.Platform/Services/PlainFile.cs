@@ -17,9 +17,21 @@ public static class PlainFile
     /// <summary>The file's text (UTF-8, a byte-order mark dropped).</summary>
     public static string ReadAllText(string path, long limit = DefaultLimit)
     {
-        using var reader = new StreamReader(Open(path, limit), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        // Decoded in one go: a scene of thousands of objects is most of a megabyte, and a reader's
+        // small chunks cost more than the decoding itself.
+        byte[] bytes = ReadAllBytes(path, limit);
+        if (HasWideMark(bytes))
+        {
+            // A UTF-16 or UTF-32 mark: read as it says, as a stream reader detects it.
+            using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
+        int start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        return Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
     }
+
+    static bool HasWideMark(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]) || bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]) || bytes.StartsWith((ReadOnlySpan<byte>)[0x00, 0x00, 0xFE, 0xFF]);
 
     public static byte[] ReadAllBytes(string path, long limit = DefaultLimit)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
 
 namespace Tarn.Platform.UI;
 
@@ -62,12 +63,12 @@ public sealed class UiButton : UiInteractive
             onClick[i].Invoke(engine, this);
     }
 
+    internal override ComponentProperties Properties => UiSceneParts.ButtonProperties;
+
     internal override void CopyTo(Component copy, ReferenceMap map)
     {
         var button = (UiButton)copy;
-        button.Interactable = Interactable;
         foreach (var binding in onClick)
             button.onClick.Add(binding.Remapped(map));
-        button.SetEnabledSilently(Enabled);
     }
 }

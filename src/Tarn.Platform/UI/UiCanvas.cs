@@ -1,4 +1,5 @@
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
 
 namespace Tarn.Platform.UI;
 
@@ -21,10 +22,5 @@ public sealed class UiCanvas : SwitchableComponent
     /// <summary>Where the canvas draws among the others: higher on top; equal ones in scene order.</summary>
     public int Order { get; set; }
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var canvas = (UiCanvas)copy;
-        canvas.SetEnabledSilently(Enabled);
-        canvas.Order = Order;
-    }
+    internal override ComponentProperties Properties => UiSceneParts.CanvasProperties;
 }

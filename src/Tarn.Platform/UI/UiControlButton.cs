@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarn.Platform.Input;
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
 
 namespace Tarn.Platform.UI;
 
@@ -104,11 +105,5 @@ public sealed class UiControlButton : UiInteractive, IControlWidget
 
     internal override void Unclaim(Controls controls) => controls.RemoveWidget(this);
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var button = (UiControlButton)copy;
-        button.control = control;
-        button.AxisValue = AxisValue;
-        button.SetEnabledSilently(Enabled);
-    }
+    internal override ComponentProperties Properties => UiSceneParts.ControlButtonProperties;
 }

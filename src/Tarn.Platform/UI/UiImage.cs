@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
 
 namespace Tarn.Platform.UI;
 
@@ -41,14 +42,5 @@ public sealed class UiImage : UiWidget
 
     internal override bool Catches(Vector2 at) => AcceptsTouches && Rect.Contains(at);
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var image = (UiImage)copy;
-        image.Color = Color;
-        image.Sprite = Sprite;
-        image.ImageType = ImageType;
-        image.fillAmount = fillAmount;
-        image.AcceptsTouches = AcceptsTouches;
-        image.SetEnabledSilently(Enabled);
-    }
+    internal override ComponentProperties Properties => UiSceneParts.ImageProperties;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarn.Platform.Input;
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
 
 namespace Tarn.Platform.UI;
 
@@ -153,12 +154,5 @@ public sealed class UiJoystick : UiInteractive
             controls.AddWidget(claim);
     }
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var joystick = (UiJoystick)copy;
-        joystick.horizontal = new UiControlClaim(HorizontalAxis, joystick);
-        joystick.vertical = new UiControlClaim(VerticalAxis, joystick);
-        joystick.KnobColor = KnobColor;
-        joystick.SetEnabledSilently(Enabled);
-    }
+    internal override ComponentProperties Properties => UiSceneParts.JoystickProperties;
 }

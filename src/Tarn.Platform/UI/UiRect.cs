@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
 
 namespace Tarn.Platform.UI;
 
@@ -39,11 +40,5 @@ public sealed class UiRect : Component
         return new UiRectangle(pivot.X - Pivot.X * size.X, pivot.Y - Pivot.Y * size.Y, size.X, size.Y);
     }
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var rect = (UiRect)copy;
-        rect.Anchor = Anchor;
-        rect.Pivot = Pivot;
-        rect.Size = Size;
-    }
+    internal override ComponentProperties Properties => UiSceneParts.RectProperties;
 }

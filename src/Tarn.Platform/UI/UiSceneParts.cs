@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Tarn.Platform.Input;
+using Tarn.Platform.Objects;
 using Tarn.Platform.Scenes;
 using Tarn.Platform.Scripting;
 
@@ -17,131 +18,113 @@ internal static class UiSceneParts
     /// <summary>The properties that take pointers; an object has at most one of them.</summary>
     static readonly string[] pointerParts = ["slider", "button", "joystick", "controlButton"];
 
+    public static readonly ComponentProperties<UiRect> RectProperties = new("a rect")
+    {
+        { "anchor", r => r.Anchor, (r, v) => r.Anchor = v, PartKeys.Vector2 },
+        { "pivot", r => r.Pivot, (r, v) => r.Pivot = v, PartKeys.Vector2 },
+        { "size", r => r.Size, (r, v) => r.Size = v, (part, key, fallback, _) =>
+            {
+                var size = part.Read(key, fallback, JsonValues.Vector2);
+                if (size.X >= 0f && size.Y >= 0f)
+                    return size;
+                part.Fail(key, $"must not be below 0, found {part.Setting.Keys![key].Value.GetRawText()}");
+                return fallback;
+            } },
+    };
+
     public static void Rect(PartReader part)
     {
-        if (!part.IsObject())
+        if (RectProperties.Read(part) is not { } rect)
             return;
-        var anchor = part.Read("anchor", new Vector2(0.5f, 0.5f), JsonValues.Vector2);
-        var pivot = part.Read("pivot", new Vector2(0.5f, 0.5f), JsonValues.Vector2);
+        // The offset is the placement's local X and Y, not the rect's own: one of the two places says it.
         bool hasPosition = part.Has("position");
         var position = part.Read("position", Vector2.Zero, JsonValues.Vector2);
-        var size = part.Read("size", new Vector2(100f, 100f), JsonValues.Vector2);
-        if (size.X < 0f || size.Y < 0f)
-        {
-            part.Fail("size", $"must not be below 0, found {part.Setting.Keys!["size"].Value.GetRawText()}");
-            size = new Vector2(100f, 100f);
-        }
-        // The offset is the placement's local X and Y: one of the two places says it.
         if (hasPosition && part.Node.Properties.ContainsKey("position"))
             part.Fail("position", "give a UI object's offset here or in its \"position\", not both");
-        part.Finish("a rect");
-        part.Add(typeof(UiRect), null, c =>
-        {
-            var rect = (UiRect)c;
-            rect.Anchor = anchor;
-            rect.Pivot = pivot;
-            rect.Size = size;
-            if (hasPosition)
-                rect.Position = position;
-        });
+        RectProperties.Finish(part, rect, hasPosition ? built => built.Position = position : null);
     }
 
-    public static void Canvas(PartReader part)
+    public static readonly ComponentProperties<UiCanvas> CanvasProperties = new("a canvas")
     {
-        if (!part.IsObject())
-            return;
-        bool enabled = part.Bool("enabled", true);
-        int order = (int)part.Float("order", 0f, v => v == MathF.Floor(v) && Math.Abs(v) <= 1000f, "a whole number from -1000 to 1000");
-        part.Finish("a canvas");
-        part.Add(typeof(UiCanvas), enabled, c => ((UiCanvas)c).Order = order);
-    }
+        EnabledProperty.Instance,
+        { "order", c => c.Order, (c, v) => c.Order = v,
+            (part, key, fallback, _) => (int)part.Float(key, fallback, v => v == MathF.Floor(v) && Math.Abs(v) <= 1000f, "a whole number from -1000 to 1000") },
+    };
 
-    public static void Image(PartReader part)
-    {
-        if (!part.IsObject())
-            return;
-        var color = part.Read("color", UiColor.White, Color);
-        string? sprite = part.Read<string?>("sprite", null, JsonValues.String);
-        var type = part.Read("type", UiImageType.Simple, JsonValues.Enum<UiImageType>);
-        float fill = part.Float("fill", 1f, v => v >= 0f && v <= 1f, "from 0 to 1");
-        bool touches = part.Bool("acceptsTouches", true);
-        bool enabled = part.Bool("enabled", true);
-        part.Finish("an image");
-        part.Add(typeof(UiImage), enabled, c =>
-        {
-            var image = (UiImage)c;
-            image.Color = color;
-            image.Sprite = sprite;
-            image.ImageType = type;
-            image.FillAmount = fill;
-            image.AcceptsTouches = touches;
-        });
-    }
+    public static void Canvas(PartReader part) => CanvasProperties.Build(part);
 
-    public static void Text(PartReader part)
+    public static readonly ComponentProperties<UiImage> ImageProperties = new("an image")
     {
-        if (!part.IsObject())
-            return;
-        string text = part.String("text", "");
-        float size = part.Float("fontSize", 24f, v => v > 0f, "above 0");
-        var color = part.Read("color", UiColor.White, Color);
-        var alignment = part.Read("align", UiTextAlignment.Center, JsonValues.Enum<UiTextAlignment>);
-        string font = part.String("font", UiText.DefaultFont);
-        if (!UiText.Fonts.Contains(font))
-        {
-            part.Fail("font", $"unknown font \"{font}\" (one of {string.Join(", ", UiText.Fonts)})");
-            font = UiText.DefaultFont;
-        }
-        bool enabled = part.Bool("enabled", true);
-        part.Finish("a text");
-        part.Add(typeof(UiText), enabled, c =>
-        {
-            var t = (UiText)c;
-            t.Text = text;
-            t.FontSize = size;
-            t.Color = color;
-            t.Alignment = alignment;
-            t.Font = font;
-        });
-    }
+        { "color", i => i.Color, (i, v) => i.Color = v, Colour },
+        { "sprite", i => i.Sprite, (i, v) => i.Sprite = v, PartKeys.Value<string?>(JsonValues.String) },
+        { "type", i => i.ImageType, (i, v) => i.ImageType = v, PartKeys.Enum<UiImageType>() },
+        { "fill", i => i.FillAmount, (i, v) => i.FillAmount = v, PartKeys.Float(v => v >= 0f && v <= 1f, "from 0 to 1") },
+        { "acceptsTouches", i => i.AcceptsTouches, (i, v) => i.AcceptsTouches = v, PartKeys.Bool },
+        EnabledProperty.Instance,
+    };
+
+    public static void Image(PartReader part) => ImageProperties.Build(part);
+
+    public static readonly ComponentProperties<UiText> TextProperties = new("a text")
+    {
+        { "text", t => t.Text, (t, v) => t.Text = v, PartKeys.String },
+        { "fontSize", t => t.FontSize, (t, v) => t.FontSize = v, PartKeys.Float(v => v > 0f, "above 0") },
+        { "color", t => t.Color, (t, v) => t.Color = v, Colour },
+        { "align", t => t.Alignment, (t, v) => t.Alignment = v, PartKeys.Enum<UiTextAlignment>() },
+        { "font", t => t.Font, (t, v) => t.Font = v, (part, key, fallback, _) =>
+            {
+                string font = part.String(key, fallback);
+                if (UiText.Fonts.Contains(font))
+                    return font;
+                part.Fail(key, $"unknown font \"{font}\" (one of {string.Join(", ", UiText.Fonts)})");
+                return fallback;
+            } },
+        EnabledProperty.Instance,
+    };
+
+    public static void Text(PartReader part) => TextProperties.Build(part);
+
+    /// <summary>The range first, so that the value is checked against it.</summary>
+    public static readonly ComponentProperties<UiSlider> SliderProperties = new("a slider")
+    {
+        { "min", s => s.MinValue, (s, v) => s.MinValue = v, PartKeys.Float() },
+        { "max", s => s.MaxValue, (s, v) => s.MaxValue = v, (part, key, fallback, slider) =>
+            {
+                float min = slider.MinValue;
+                float max = part.Float(key, fallback);
+                if (max >= min)
+                    return max;
+                part.Fail(key, $"must not be below min ({min}), found {max}");
+                return min;
+            } },
+        // Left out, the value is the minimum.
+        { "value", s => s.Value, (s, v) => s.Value = v,
+            (part, key, _, s) => part.Float(key, s.MinValue, v => v >= s.MinValue && v <= s.MaxValue, $"within min and max ({s.MinValue} to {s.MaxValue})") },
+        { "interactable", s => s.Interactable, (s, v) => s.Interactable = v, PartKeys.Bool },
+        { "backgroundColor", s => s.BackgroundColor, (s, v) => s.BackgroundColor = v, Colour },
+        { "fillColor", s => s.FillColor, (s, v) => s.FillColor = v, Colour },
+        { "handleColor", s => s.HandleColor, (s, v) => s.HandleColor = v, Colour },
+        EnabledProperty.Instance,
+    };
 
     public static void Slider(PartReader part)
     {
         if (!part.IsObject() || !OnlyPointerPart(part, "slider"))
             return;
-        float min = part.Float("min", 0f);
-        float max = part.Float("max", 1f);
-        if (max < min)
-        {
-            part.Fail("max", $"must not be below min ({min}), found {max}");
-            max = min;
-        }
-        float value = part.Float("value", min, v => v >= min && v <= max, $"within min and max ({min} to {max})");
-        bool interactable = part.Bool("interactable", true);
-        var background = part.Read("backgroundColor", new UiColor(40, 40, 48, 200), Color);
-        var fill = part.Read("fillColor", new UiColor(230, 230, 235), Color);
-        var handle = part.Read("handleColor", UiColor.White, Color);
-        bool enabled = part.Bool("enabled", true);
-        part.Finish("a slider");
-        part.Add(typeof(UiSlider), enabled, c =>
-        {
-            var slider = (UiSlider)c;
-            slider.MinValue = min;
-            slider.MaxValue = max;
-            slider.Value = value;
-            slider.Interactable = interactable;
-            slider.BackgroundColor = background;
-            slider.FillColor = fill;
-            slider.HandleColor = handle;
-        });
+        SliderProperties.Finish(part, SliderProperties.ReadKeys(part));
     }
+
+    public static readonly ComponentProperties<UiButton> ButtonProperties = new("a button")
+    {
+        { "interactable", b => b.Interactable, (b, v) => b.Interactable = v, PartKeys.Bool },
+        EnabledProperty.Instance,
+    };
 
     public static void Button(PartReader part)
     {
         if (!part.IsObject() || !OnlyPointerPart(part, "button"))
             return;
-        bool interactable = part.Bool("interactable", true);
-        bool enabled = part.Bool("enabled", true);
+        var button = ButtonProperties.ReadKeys(part);
         var bindings = new List<(ReferencePlan Target, string Method, UiArgumentKind Kind, int Whole, bool Flag)>();
         if (part.Has("onClick"))
         {
@@ -150,11 +133,9 @@ internal static class UiSceneParts
                 if (Binding(item, $"button.onClick[{index++}]") is { } binding)
                     bindings.Add(binding);
         }
-        part.Finish("a button");
-        var plan = new ComponentPlan(typeof(UiButton), enabled, c => ((UiButton)c).Interactable = interactable);
+        var plan = ButtonProperties.Finish(part, button);
         // Targets may be written after the button, so the bindings are made once every object exists.
         plan.Fields.Add((UiButton.OnClickField, () => Made(bindings)));
-        part.Node.Components.Add(plan);
     }
 
     static List<UiBinding> Made(List<(ReferencePlan Target, string Method, UiArgumentKind Kind, int Whole, bool Flag)> bindings)
@@ -224,25 +205,22 @@ internal static class UiSceneParts
         return reference;
     }
 
+    public static readonly ComponentProperties<UiJoystick> JoystickProperties = new("a joystick")
+    {
+        { "horizontal", j => j.HorizontalAxis, (j, v) => j.HorizontalAxis = v, Axis },
+        { "vertical", j => j.VerticalAxis, (j, v) => j.VerticalAxis = v, Axis },
+        { "knobColor", j => j.KnobColor, (j, v) => j.KnobColor = v, Colour },
+        EnabledProperty.Instance,
+    };
+
     public static void Joystick(PartReader part)
     {
         if (!part.IsObject() || !OnlyPointerPart(part, "joystick"))
             return;
-        string horizontal = Axis(part, "horizontal", ControlNames.Horizontal);
-        string vertical = Axis(part, "vertical", ControlNames.Vertical);
-        var knob = part.Read("knobColor", new UiColor(255, 255, 255, 200), Color);
-        bool enabled = part.Bool("enabled", true);
-        part.Finish("a joystick");
-        part.Add(typeof(UiJoystick), enabled, c =>
-        {
-            var joystick = (UiJoystick)c;
-            joystick.HorizontalAxis = horizontal;
-            joystick.VerticalAxis = vertical;
-            joystick.KnobColor = knob;
-        });
+        JoystickProperties.Finish(part, JoystickProperties.ReadKeys(part));
     }
 
-    static string Axis(PartReader part, string key, string fallback)
+    static string Axis(PartReader part, string key, string fallback, UiJoystick _)
     {
         string name = part.String(key, fallback);
         if (ControlNames.IsAxis(name))
@@ -251,32 +229,35 @@ internal static class UiSceneParts
         return fallback;
     }
 
+    /// <summary>The control first: only an axis takes a value.</summary>
+    public static readonly ComponentProperties<UiControlButton> ControlButtonProperties = new("a control button")
+    {
+        { "control", b => b.Control, (b, v) => b.Control = v, (part, key, fallback, _) =>
+            {
+                if (!part.Has(key))
+                    part.Fail(key, "a control button needs the virtual button or axis it drives");
+                string control = part.String(key, fallback);
+                if (ControlNames.IsAxis(control) || ControlNames.IsButton(control))
+                    return control;
+                part.Fail(key, $"unknown control \"{control}\" (buttons: {string.Join(", ", ControlNames.Buttons)}; axes: {string.Join(", ", ControlNames.Axes)})");
+                return fallback;
+            } },
+        { "value", b => b.AxisValue, (b, v) => b.AxisValue = v, (part, key, fallback, button) =>
+            {
+                if (button.DrivesAxis)
+                    return part.Float(key, fallback, v => v >= -1f && v <= 1f && v != 0f, "from -1 to 1 and not 0");
+                if (part.Has(key))
+                    part.Fail(key, $"only an axis takes a value; \"{button.Control}\" is a button");
+                return fallback;
+            } },
+        EnabledProperty.Instance,
+    };
+
     public static void ControlButton(PartReader part)
     {
         if (!part.IsObject() || !OnlyPointerPart(part, "controlButton"))
             return;
-        if (!part.Has("control"))
-            part.Fail("control", "a control button needs the virtual button or axis it drives");
-        string control = part.String("control", ControlNames.Jump);
-        bool axis = ControlNames.IsAxis(control);
-        if (!axis && !ControlNames.IsButton(control))
-        {
-            part.Fail("control", $"unknown control \"{control}\" (buttons: {string.Join(", ", ControlNames.Buttons)}; axes: {string.Join(", ", ControlNames.Axes)})");
-            control = ControlNames.Jump;
-        }
-        float value = 1f;
-        if (axis)
-            value = part.Float("value", 1f, v => v >= -1f && v <= 1f && v != 0f, "from -1 to 1 and not 0");
-        else if (part.Has("value"))
-            part.Fail("value", $"only an axis takes a value; \"{control}\" is a button");
-        bool enabled = part.Bool("enabled", true);
-        part.Finish("a control button");
-        part.Add(typeof(UiControlButton), enabled, c =>
-        {
-            var button = (UiControlButton)c;
-            button.Control = control;
-            button.AxisValue = value;
-        });
+        ControlButtonProperties.Finish(part, ControlButtonProperties.ReadKeys(part));
     }
 
     /// <summary>False, with the error, when another property that takes pointers comes before this one on the object.</summary>
@@ -294,6 +275,8 @@ internal static class UiSceneParts
         }
         return true;
     }
+
+    static UiColor Colour(PartReader part, string key, UiColor fallback, Component _) => part.Read(key, fallback, Color);
 
     static UiColor Color(JsonElement value)
     {

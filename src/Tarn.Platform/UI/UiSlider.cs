@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
 
 namespace Tarn.Platform.UI;
 
@@ -120,16 +121,5 @@ public sealed class UiSlider : UiInteractive
         Value = pending;
     }
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var slider = (UiSlider)copy;
-        slider.min = min;
-        slider.max = max;
-        slider.value = value;
-        slider.Interactable = Interactable;
-        slider.BackgroundColor = BackgroundColor;
-        slider.FillColor = FillColor;
-        slider.HandleColor = HandleColor;
-        slider.SetEnabledSilently(Enabled);
-    }
+    internal override ComponentProperties Properties => UiSceneParts.SliderProperties;
 }

@@ -1,4 +1,5 @@
 using Tarn.Platform.Objects;
+using Tarn.Platform.Scenes;
 
 namespace Tarn.Platform.UI;
 
@@ -32,14 +33,5 @@ public sealed class UiText : UiWidget
 
     public string Font { get; set; } = DefaultFont;
 
-    internal override void CopyTo(Component copy, ReferenceMap map)
-    {
-        var t = (UiText)copy;
-        t.text = text;
-        t.FontSize = FontSize;
-        t.Color = Color;
-        t.Alignment = Alignment;
-        t.Font = Font;
-        t.SetEnabledSilently(Enabled);
-    }
+    internal override ComponentProperties Properties => UiSceneParts.TextProperties;
 }

@@ -66,7 +66,7 @@ public class ArenaPilotTests
         game.Stored("""{"SaveCountUnlockedLevel":3}""").Start(0);
         game.Frames(1);
         game.Engine.LoadNow(3);
-        game.Engine.Controls.Sources.Add(new InputFileSource(InputFile.Load(Shipped.Replay("level3-finish.input")), e => UiLines.Apply(game.Engine, e)));
+        game.Replay("level3-finish.input");
         var sphere = game.Object("Sphere");
         for (int i = 0; i < Level3Frames; i++)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Tarn.Game.Core;
 using Tarn.Game.Enemies;
@@ -40,14 +39,9 @@ public class Level5ReplayTests : IDisposable
         Directory.CreateDirectory(data);
         // A directly started level raises the count only from the level below it.
         File.WriteAllText(Path.Combine(data, "settings.json"), """{"SaveCountUnlockedLevel":5}""");
-        var stdout = new MemoryStream();
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(
+        var frames = HeadlessRun.Of(
             new RunOptions { Scene = 5, Frames = 6800, InputPath = Shipped.Replay("level5-finish.input"), Watches = Watches },
-            new GameSetup { DataDir = data }, stdout, errors);
-        Assert.True(code == 0, errors.ToString());
-        var frames = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .SkipLast(1).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+            new GameSetup { DataDir = data }).Succeeded().Frames;
         int First(Func<JsonElement, bool> when) => frames.FindIndex(f => when(f));
         bool On(JsonElement f, string watch) => f.GetProperty(watch).ValueKind == JsonValueKind.True;
 
@@ -240,7 +234,7 @@ public class Level5ReplayTests : IDisposable
         var heard = new Tarn.Platform.Audio.RecordingAudioBackend(capacity: 8192);
         game.Start(5);
         game.Engine.Audio.Backend = heard;
-        game.Engine.Controls.Sources.Add(new InputFileSource(InputFile.Load(Shipped.Replay("level5-finish.input")), e => UiLines.Apply(game.Engine, e)));
+        game.Replay("level5-finish.input");
         var body = game.Find("Sphere")!.GetComponent<PhysicsBody>()!;
         int frame = 0, frozenAt = -1, blastAt = -1;
         while (frame < 3000 && blastAt < 0)

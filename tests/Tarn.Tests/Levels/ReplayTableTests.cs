@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Tarn.Headless;
 using Tarn.Platform.Timing;
@@ -89,9 +88,7 @@ public class ReplayTableTests : IDisposable
 
     static (List<JsonElement> Frames, JsonElement Summary) Run(int scene, string replay, string finish, int frames, string data, string bestKey)
     {
-        var stdout = new MemoryStream();
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(
+        var run = HeadlessRun.Of(
             new RunOptions
             {
                 Scene = scene,
@@ -99,10 +96,7 @@ public class ReplayTableTests : IDisposable
                 InputPath = Shipped.Replay(replay),
                 Watches = new[] { "settings:SaveCountUnlockedLevel", bestKey, finish + "/Ghost.active" },
             },
-            new GameSetup { DataDir = data, Language = "en" }, stdout, errors);
-        Assert.True(code == 0, errors.ToString());
-        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        return (lines[..^1], lines[^1].GetProperty("summary"));
+            new GameSetup { DataDir = data, Language = "en" }).Succeeded();
+        return (run.Frames, run.Summary);
     }
 }

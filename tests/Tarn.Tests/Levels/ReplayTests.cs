@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Tarn.Game.Arena;
 using Tarn.Game.Life;
@@ -29,9 +28,7 @@ public class ReplayTests : IDisposable
     [Fact]
     public void The_training_course_is_played_prompt_by_prompt_into_the_teleport_without_a_death_and_level_2_loads()
     {
-        var stdout = new MemoryStream();
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(
+        var frames = HeadlessRun.Of(
             new RunOptions
             {
                 Scene = 1,
@@ -39,10 +36,7 @@ public class ReplayTests : IDisposable
                 InputPath = Shipped.Replay("level1-finish.input"),
                 Watches = new[] { "scene", "TrainingHud/PromptWindow/Text.text", "Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel" },
             },
-            new GameSetup { DataDir = Path.Combine(dir, "data"), Language = "en" }, stdout, errors);
-        Assert.True(code == 0, errors.ToString());
-        var frames = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .SkipLast(1).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+            new GameSetup { DataDir = Path.Combine(dir, "data"), Language = "en" }).Succeeded().Frames;
 
         // The prompts the window showed, in the order it showed them.
         var shown = new List<string>();
@@ -84,7 +78,7 @@ public class ReplayTests : IDisposable
         game.Frames(1);
         Assert.Equal(3, LevelManager.CountUnlockedLevel);
         game.Engine.LoadNow(3);
-        game.Engine.Controls.Sources.Add(new InputFileSource(InputFile.Load(Shipped.Replay("level3-finish.input")), e => UiLines.Apply(game.Engine, e)));
+        game.Replay("level3-finish.input");
         var sphere = game.Object("Sphere");
         var iceFloor = game.Get<DestructIceBox>("IceFloor");
         void Frames(int count)
@@ -113,22 +107,14 @@ public class ReplayTests : IDisposable
     [Fact]
     public void With_no_input_in_the_arena_the_time_runs_out_and_the_challenge_starts_again_with_ten_boxes()
     {
-        var input = Path.Combine(dir, "arena.input");
-        File.WriteAllText(input, "0 Vertical 1\n900 Vertical 0\n");
-        var stdout = new MemoryStream();
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(
+        var lines = HeadlessRun.Of(
             new RunOptions
             {
                 Scene = 3,
                 Frames = 9000,
-                InputPath = input,
                 Watches = new[] { "static:boxesLevelScript.score", "Arena.boxesLevelScript.timeLeft", "ArenaHud/TryAgain.active", "ArenaCamera.active" },
             },
-            new GameSetup { DataDir = Path.Combine(dir, "data") }, stdout, errors);
-        Assert.True(code == 0, errors.ToString());
-        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)[..^1]
-            .Select(l => JsonDocument.Parse(l).RootElement).ToList();
+            new GameSetup { DataDir = Path.Combine(dir, "data") }, "0 Vertical 1\n900 Vertical 0\n", dir).Succeeded().Frames;
         float Time(JsonElement l) => l.GetProperty("Arena.boxesLevelScript.timeLeft").GetSingle();
 
         int reset = lines.FindIndex(l => Time(l) == 200f);

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tarn.Headless;
 using Tarn.Platform;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scenes;
@@ -41,6 +42,10 @@ public sealed class GameRun : IDisposable
         Engine.LoadNow(buildIndex);
         return this;
     }
+
+    /// <summary>Feeds a shipped recording (<c>tests/replays</c>) to the running scene from its next frame, as <c>tarn run --input</c> does.</summary>
+    public void Replay(string recording) =>
+        Engine.Controls.Sources.Add(new InputFileSource(InputFile.Load(Shipped.Replay(recording)), e => UiLines.Apply(Engine, e)));
 
     /// <summary>Writes the stored settings file before a start, as an earlier run would have left it.</summary>
     public GameRun Stored(string json)

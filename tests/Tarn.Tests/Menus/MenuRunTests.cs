@@ -1,6 +1,6 @@
-using System.Text;
 using System.Text.Json;
 using Tarn.Headless;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Menus;
 
@@ -22,17 +22,11 @@ public sealed class MenuRunTests : IDisposable
 
     List<JsonElement> Run(int scene, int frames, string input, string lang, params string[] watches)
     {
-        var inputPath = Path.Combine(dir, "input.txt");
-        File.WriteAllText(inputPath, input);
-        var stdout = new MemoryStream();
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(
-            new RunOptions { Scene = scene, Frames = frames, InputPath = inputPath, Watches = watches },
-            new GameSetup { DataDir = Data, Language = lang, Ads = "never" }, stdout, errors);
-        Assert.True(code == 0, errors.ToString());
-        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        var summary = lines[^1].GetProperty("summary");
+        var run = HeadlessRun.Of(
+            new RunOptions { Scene = scene, Frames = frames, Watches = watches },
+            new GameSetup { DataDir = Data, Language = lang, Ads = "never" }, input, dir).Succeeded();
+        var lines = run.Json;
+        var summary = run.Summary;
         Assert.Equal(0, summary.GetProperty("scriptErrors").GetInt32());
         Assert.Equal(0, summary.GetProperty("warnings").GetInt32());
         return lines;

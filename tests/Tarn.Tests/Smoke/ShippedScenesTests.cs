@@ -3,7 +3,6 @@ using Tarn.Platform;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scenes;
 using Tarn.Platform.Scripting;
-using Tarn.Platform.Services;
 using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Smoke;
@@ -34,8 +33,8 @@ public class ShippedScenesTests
     public void Every_shipped_scene_runs_for_ten_seconds_without_faults(int buildIndex)
     {
         ClassFields.ResetAll();
-        var log = new DebugLog();
-        var engine = TestEngine.Create(new SceneFileSource(Assets, GameSetup.Scripts()), Directory.CreateTempSubdirectory("tarn-smoke-").FullName, log);
+        using var host = new TestHost(new SceneFileSource(Assets, GameSetup.Scripts()), folder: "tarn-smoke-");
+        var (engine, log) = (host.Engine, host.Log);
         engine.LoadNow(buildIndex);
         for (int frame = 0; frame < 600; frame++)
         {

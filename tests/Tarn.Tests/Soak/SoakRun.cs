@@ -9,6 +9,7 @@ using Tarn.Platform.Scenes;
 using Tarn.Platform.Scripting;
 using Tarn.Platform.Services;
 using Tarn.Platform.UI;
+using Tarn.Tests.Support;
 
 namespace Tarn.Soak;
 
@@ -36,15 +37,8 @@ public static class SoakRun
         {
             // A small log: what it keeps must not look like heap growth.
             var log = new DebugLog(null, capacity: 16);
-            var engine = new Engine(new EngineOptions
-            {
-                Scenes = new SceneFileSource(assetsDir, ScriptRegistry.FromAssemblies(Game)),
-                Settings = new StoredSettings(dataDir, log),
-                Log = log,
-                Seed = seed,
-                Ads = new SimulatedAdvertising(AdvertisingMode.Parse("after:3")),
-                ThrowScriptErrors = true,
-            });
+            var engine = TestEngine.Create(new SceneFileSource(assetsDir, ScriptRegistry.FromAssemblies(Game)), dataDir, log,
+                ads: new SimulatedAdvertising(AdvertisingMode.Parse("after:3")), seed: seed);
             engine.LoadNow(buildIndex);
             var player = new RandomPlayer(engine, seed);
             engine.Controls.Sources.Add(player);

@@ -1,7 +1,6 @@
 using Tarn.Platform;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Scenes;
-using Tarn.Platform.Services;
 
 namespace Tarn.Tests.Support;
 
@@ -30,38 +29,11 @@ public sealed class CodeScenes : ISceneSource
 }
 
 /// <summary>An engine on a code-built scene with headless services and a throwaway data folder.</summary>
-public sealed class TestGame : IDisposable
+public sealed class TestGame : TestHost
 {
-    readonly string dataDir = Directory.CreateTempSubdirectory("tarn-test-").FullName;
-
     public TestGame(Action<Scene> build, double dt = 1.0 / 60.0)
+        : base(new CodeScenes().Add(1, build), dt)
     {
-        Dt = dt;
-        Log = new DebugLog();
-        Engine = TestEngine.Create(new CodeScenes().Add(1, build), dataDir, Log);
         Engine.LoadNow(1);
-    }
-
-    public Engine Engine { get; }
-
-    public DebugLog Log { get; }
-
-    public double Dt { get; set; }
-
-    public Scene Scene => Engine.Scene;
-
-    public GameObject Find(string path) => Scene.Find(path) ?? throw new InvalidOperationException("no object " + path);
-
-    public void Frame() => Engine.Frame(Dt);
-
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-            Engine.Frame(Dt);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 }

@@ -6,32 +6,19 @@ namespace Tarn.Platform.Scenes.Parts;
 /// <summary>The <c>body</c> property: a PhysicsBody with its mass, drags, constraints and detection.</summary>
 internal static class BodyPart
 {
-    public static void Build(PartReader part)
+    public static readonly ComponentProperties<PhysicsBody> Properties = new("a body")
     {
-        if (!part.IsObject())
-            return;
-        float mass = part.Float("mass", 1f, v => v > 0f, "above 0");
-        float drag = part.Float("drag", 0f, v => v >= 0f, "0 or more");
-        float angularDrag = part.Float("angularDrag", 0.05f, v => v >= 0f, "0 or more");
-        bool useGravity = part.Bool("useGravity", true);
-        bool kinematic = part.Bool("kinematic", false);
-        var constraints = part.Read("constraints", BodyConstraints.None, Constraints);
-        var interpolation = part.Read("interpolation", Interpolation.None, JsonValues.Enum<Interpolation>);
-        var detection = part.Read("collisionDetection", CollisionDetection.Discrete, JsonValues.Enum<CollisionDetection>);
-        part.Finish("a body");
-        part.Add(typeof(PhysicsBody), null, c =>
-        {
-            var body = (PhysicsBody)c;
-            body.Mass = mass;
-            body.Drag = drag;
-            body.AngularDrag = angularDrag;
-            body.UseGravity = useGravity;
-            body.IsKinematic = kinematic;
-            body.Constraints = constraints;
-            body.Interpolation = interpolation;
-            body.CollisionDetection = detection;
-        });
-    }
+        { "mass", b => b.Mass, (b, v) => b.Mass = v, PartKeys.Float(v => v > 0f, "above 0") },
+        { "drag", b => b.Drag, (b, v) => b.Drag = v, PartKeys.Float(v => v >= 0f, "0 or more") },
+        { "angularDrag", b => b.AngularDrag, (b, v) => b.AngularDrag = v, PartKeys.Float(v => v >= 0f, "0 or more") },
+        { "useGravity", b => b.UseGravity, (b, v) => b.UseGravity = v, PartKeys.Bool },
+        { "kinematic", b => b.IsKinematic, (b, v) => b.IsKinematic = v, PartKeys.Bool },
+        { "constraints", b => b.Constraints, (b, v) => b.Constraints = v, PartKeys.Value(Constraints) },
+        { "interpolation", b => b.Interpolation, (b, v) => b.Interpolation = v, PartKeys.Enum<Interpolation>() },
+        { "collisionDetection", b => b.CollisionDetection, (b, v) => b.CollisionDetection = v, PartKeys.Enum<CollisionDetection>() },
+    };
+
+    public static void Build(PartReader part) => Properties.Build(part);
 
     /// <summary>A constraint name, or an array of names whose freezes add up.</summary>
     static BodyConstraints Constraints(JsonElement value)

@@ -6,6 +6,37 @@ namespace Tarn.Platform.Scenes.Parts;
 /// <summary>The <c>collider</c> and <c>colliders</c> properties: box, sphere, capsule and cylinder colliders, held within what physics can hold.</summary>
 internal static class ColliderPart
 {
+    /// <summary>The keys every type of collider takes.</summary>
+    static readonly IComponentProperty<Collider>[] common =
+    [
+        new ComponentProperty<Collider, Vector3>("center", c => c.Center, (c, v) => c.Center = v, Center),
+        new ComponentProperty<Collider, bool>("trigger", c => c.IsTrigger, (c, v) => c.IsTrigger = v, PartKeys.Bool),
+        EnabledProperty.Instance,
+        new ComponentProperty<Collider, float>("friction", c => c.Friction, (c, v) => c.Friction = v, PartKeys.Float(v => v >= 0f, "0 or more")),
+        new ComponentProperty<Collider, float>("bounciness", c => c.Bounciness, (c, v) => c.Bounciness = v, PartKeys.Float(v => v >= 0f, "0 or more")),
+    ];
+
+    /// <summary>The keys of a capsule and a cylinder, both standing along local Y.</summary>
+    static readonly IComponentProperty<UprightCollider>[] upright =
+    [
+        new ComponentProperty<UprightCollider, float>("radius", c => c.Radius, (c, v) => c.Radius = v, Length),
+        new ComponentProperty<UprightCollider, float>("height", c => c.Height, (c, v) => c.Height = v, Length),
+    ];
+
+    public static readonly ComponentProperties<BoxCollider> Box = new("a box collider", common)
+    {
+        { "size", c => c.Size, (c, v) => c.Size = v, PartKeys.Extent },
+    };
+
+    public static readonly ComponentProperties<SphereCollider> Sphere = new("a sphere collider", common)
+    {
+        { "radius", c => c.Radius, (c, v) => c.Radius = v, Length },
+    };
+
+    public static readonly ComponentProperties<CapsuleCollider> Capsule = new("a capsule collider", [.. common, .. upright]);
+
+    public static readonly ComponentProperties<CylinderCollider> Cylinder = new("a cylinder collider", [.. common, .. upright]);
+
     /// <summary>The <c>colliders</c> property: each item one collider.</summary>
     public static void BuildEach(PartReader part)
     {
@@ -25,59 +56,50 @@ internal static class ColliderPart
             return;
         }
         string type = part.String("type", "").ToLowerInvariant();
-        Type? kind = type switch
+        switch (type)
         {
-            "box" => typeof(BoxCollider),
-            "sphere" => typeof(SphereCollider),
-            "capsule" => typeof(CapsuleCollider),
-            "cylinder" => typeof(CylinderCollider),
-            _ => null,
+            case "box": Finish(part, Box); break;
+            case "sphere": Finish(part, Sphere); break;
+            case "capsule": Finish(part, Capsule); break;
+            case "cylinder": Finish(part, Cylinder); break;
+            default:
+                if (type.Length > 0)
+                    part.Fail("type", $"unknown collider type \"{part.String("type", "")}\" ({types})");
+                break;
+        }
+    }
+
+    static void Finish<T>(PartReader part, ComponentProperties<T> table) where T : Collider, new()
+    {
+        var collider = table.ReadKeys(part);
+        table.Finish(part, collider);
+        float extent = collider switch
+        {
+            BoxCollider box => (box.Size / 2f).Length(),
+            SphereCollider sphere => sphere.Radius,
+            UprightCollider round => round.Radius + round.Height / 2f,
+            _ => 0f,
         };
-        if (kind is null)
-        {
-            if (type.Length > 0)
-                part.Fail("type", $"unknown collider type \"{part.String("type", "")}\" ({types})");
-            return;
-        }
-        var center = part.Vector3("center", Vector3.Zero);
-        if (!SceneLimits.Within(center, SceneLimits.Coordinate))
-        {
-            part.Fail("center", $"a centre lies within ±{SceneLimits.Coordinate:0} on each axis");
-            center = Vector3.Zero;
-        }
-        bool trigger = part.Bool("trigger", false);
-        bool enabled = part.Bool("enabled", true);
-        float friction = part.Float("friction", 0.6f, v => v >= 0f, "0 or more");
-        float bounciness = part.Float("bounciness", 0f, v => v >= 0f, "0 or more");
-        var size = type == "box" ? part.Extent("size", Vector3.One) : Vector3.One;
-        float radius = type != "box" ? Length(part, "radius", 0.5f) : 0f;
-        float height = type is "capsule" or "cylinder" ? Length(part, "height", 2f) : 0f;
-        part.Finish($"a {type} collider");
-        float reach = center.Length() + (type == "box" ? (size / 2f).Length() : radius + height / 2f);
+        float reach = collider.Center.Length() + extent;
         if (reach > part.Node.ColliderReach)
         {
             part.Node.ColliderReach = reach;
             part.Node.Collider = (part.Setting.Origin, part.Label);
         }
-        part.Add(kind, enabled, c =>
-        {
-            var collider = (Collider)c;
-            collider.IsTrigger = trigger;
-            collider.Center = center;
-            collider.Friction = friction;
-            collider.Bounciness = bounciness;
-            switch (collider)
-            {
-                case BoxCollider box: box.Size = size; break;
-                case SphereCollider sphere: sphere.Radius = radius; break;
-                case CapsuleCollider capsule: capsule.Radius = radius; capsule.Height = height; break;
-                case CylinderCollider cylinder: cylinder.Radius = radius; cylinder.Height = height; break;
-            }
-        });
+    }
+
+    /// <summary>A centre: within the limits every place keeps.</summary>
+    static Vector3 Center(PartReader part, string key, Vector3 fallback, Collider _)
+    {
+        var center = part.Vector3(key, fallback);
+        if (SceneLimits.Within(center, SceneLimits.Coordinate))
+            return center;
+        part.Fail(key, $"a centre lies within ±{SceneLimits.Coordinate:0} on each axis");
+        return fallback;
     }
 
     /// <summary>A radius or height: 0 or more, and no more than physics can hold.</summary>
-    static float Length(PartReader part, string key, float fallback)
+    static float Length(PartReader part, string key, float fallback, Collider _)
     {
         float value = part.Float(key, fallback, v => v >= 0f, "0 or more");
         if (value <= SceneLimits.Extent)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarn.Platform.Rendering;
 
 namespace Tarn.Platform.Scenes.Parts;
@@ -6,23 +5,14 @@ namespace Tarn.Platform.Scenes.Parts;
 /// <summary>The <c>mesh</c> property: a MeshRenderer of a primitive shape, its size and its material.</summary>
 internal static class MeshPart
 {
-    public static void Build(PartReader part)
+    public static readonly ComponentProperties<MeshRenderer> Properties = new("a mesh")
     {
-        if (!part.IsObject())
-            return;
-        if (!part.Has("primitive"))
-            part.Fail("primitive", "a mesh needs a primitive (box, sphere, cylinder, capsule, plane or cone)");
-        var primitive = part.Read("primitive", Primitive.Box, JsonValues.Enum<Primitive>);
-        var size = part.Extent("size", Vector3.One);
-        string material = part.String("material", "default");
-        bool enabled = part.Bool("enabled", true);
-        part.Finish("a mesh");
-        part.Add(typeof(MeshRenderer), enabled, c =>
-        {
-            var mesh = (MeshRenderer)c;
-            mesh.Primitive = primitive;
-            mesh.Size = size;
-            mesh.Material = material;
-        });
-    }
+        { "primitive", m => m.Primitive, (m, v) => m.Primitive = v,
+            PartKeys.Required("a mesh needs a primitive (box, sphere, cylinder, capsule, plane or cone)", PartKeys.Enum<Primitive>()) },
+        { "size", m => m.Size, (m, v) => m.Size = v, PartKeys.Extent },
+        { "material", m => m.Material, (m, v) => m.Material = v, PartKeys.String },
+        EnabledProperty.Instance,
+    };
+
+    public static void Build(PartReader part) => Properties.Build(part);
 }

@@ -28,51 +28,45 @@ internal static class NavigationParts
 
     static readonly ConditionalWeakTable<ScenePlan, Found> found = new();
 
+    public static readonly ComponentProperties<WalkableArea> AreaProperties = new("a walkable area")
+    {
+        { "outline", a => a.Outline, (a, v) => a.Outline = v, PartKeys.Value(Points) },
+        { "holes", a => a.Holes, (a, v) => a.Holes = v, PartKeys.Value(Holes) },
+        { "cellSize", a => a.CellSize, (a, v) => a.CellSize = v, PartKeys.Float(v => v >= 0.05f, "0.05 or more") },
+        { "clearance", a => a.Clearance, (a, v) => a.Clearance = v, PartKeys.Float(v => v >= 0f, "0 or more") },
+        EnabledProperty.Instance,
+    };
+
+    public static readonly ComponentProperties<NavAgent> AgentProperties = new("a navigation agent")
+    {
+        { "speed", a => a.Speed, (a, v) => a.Speed = v, PartKeys.Float(v => v >= 0f, "0 or more") },
+        { "turningRate", a => a.TurningRate, (a, v) => a.TurningRate = v, PartKeys.Float(v => v >= 0f, "0 or more") },
+        { "stoppingDistance", a => a.StoppingDistance, (a, v) => a.StoppingDistance = v, PartKeys.Float(v => v >= 0f, "0 or more") },
+        EnabledProperty.Instance,
+    };
+
     public static void WalkableArea(PartReader part)
     {
         if (!part.IsObject())
             return;
         int errors = part.Plan.Errors.Count;
-        var outline = part.Read("outline", Array.Empty<Vector2>(), Points);
-        var holes = part.Read("holes", Array.Empty<Vector2[]>(), Holes);
-        float cellSize = part.Float("cellSize", 0.5f, v => v >= 0.05f, "0.05 or more");
-        float clearance = part.Float("clearance", 0.5f, v => v >= 0f, "0 or more");
-        bool enabled = part.Bool("enabled", true);
-        part.Finish("a walkable area");
-        if (part.Plan.Errors.Count == errors && Check(part, outline, holes, cellSize))
+        var area = AreaProperties.ReadKeys(part);
+        AreaProperties.Finish(part, area);
+        if (part.Plan.Errors.Count == errors && Check(part, area.Outline, area.Holes, area.CellSize))
         {
-            Of(part.Plan).Areas.Add((part.Node, outline, holes));
-            if (NavGrid.Layout(outline, cellSize) is var (_, columns, rows) && columns * rows <= CheckedCells
-                && NavGrid.Bake(outline, holes, cellSize, clearance).WalkableCount == 0)
-                part.Fail("clearance", $"leaves no cell walkable: every cell's centre is nearer than {clearance:0.###} to an edge, or outside; the area is empty");
+            Of(part.Plan).Areas.Add((part.Node, area.Outline, area.Holes));
+            if (NavGrid.Layout(area.Outline, area.CellSize) is var (_, columns, rows) && columns * rows <= CheckedCells
+                && NavGrid.Bake(area.Outline, area.Holes, area.CellSize, area.Clearance).WalkableCount == 0)
+                part.Fail("clearance", $"leaves no cell walkable: every cell's centre is nearer than {area.Clearance:0.###} to an edge, or outside; the area is empty");
         }
-        part.Add(typeof(WalkableArea), enabled, c =>
-        {
-            var area = (WalkableArea)c;
-            area.Outline = outline;
-            area.Holes = holes;
-            area.CellSize = cellSize;
-            area.Clearance = clearance;
-        });
     }
 
     public static void NavAgent(PartReader part)
     {
-        if (!part.IsObject())
+        if (AgentProperties.Read(part) is not { } agent)
             return;
-        float speed = part.Float("speed", 3.5f, v => v >= 0f, "0 or more");
-        float turningRate = part.Float("turningRate", 120f, v => v >= 0f, "0 or more");
-        float stoppingDistance = part.Float("stoppingDistance", 0.1f, v => v >= 0f, "0 or more");
-        bool enabled = part.Bool("enabled", true);
-        part.Finish("a navigation agent");
+        AgentProperties.Finish(part, agent);
         Of(part.Plan).Agents.Add(part);
-        part.Add(typeof(NavAgent), enabled, c =>
-        {
-            var agent = (NavAgent)c;
-            agent.Speed = speed;
-            agent.TurningRate = turningRate;
-            agent.StoppingDistance = stoppingDistance;
-        });
     }
 
     static Found Of(ScenePlan plan)

@@ -5,25 +5,15 @@ namespace Tarn.Platform.Scenes.Parts;
 /// <summary>The <c>sound</c> property: a SoundSource playing one clip of the sound bank.</summary>
 internal static class SoundPart
 {
-    public static void Build(PartReader part)
+    public static readonly ComponentProperties<SoundSource> Properties = new("a sound source")
     {
-        if (!part.IsObject())
-            return;
-        if (!part.Has("clip"))
-            part.Fail("clip", $"a sound source needs a clip ({SoundValues.NameList})");
-        var clip = part.Read<SoundClip?>("clip", null, SoundValues.Named);
-        float volume = part.Float("volume", 1f, v => v >= 0f && v <= 1f, "from 0 to 1");
-        bool loop = part.Bool("loop", false);
-        bool playOnStart = part.Bool("playOnStart", false);
-        bool enabled = part.Bool("enabled", true);
-        part.Finish("a sound source");
-        part.Add(typeof(SoundSource), enabled, c =>
-        {
-            var source = (SoundSource)c;
-            source.Clip = clip;
-            source.Volume = volume;
-            source.Loop = loop;
-            source.PlayOnStart = playOnStart;
-        });
-    }
+        { "clip", s => s.Clip, (s, v) => s.Clip = v,
+            PartKeys.Required($"a sound source needs a clip ({SoundValues.NameList})", PartKeys.Value<SoundClip?>(SoundValues.Named)) },
+        { "volume", s => s.Volume, (s, v) => s.Volume = v, PartKeys.Float(v => v >= 0f && v <= 1f, "from 0 to 1") },
+        { "loop", s => s.Loop, (s, v) => s.Loop = v, PartKeys.Bool },
+        { "playOnStart", s => s.PlayOnStart, (s, v) => s.PlayOnStart = v, PartKeys.Bool },
+        EnabledProperty.Instance,
+    };
+
+    public static void Build(PartReader part) => Properties.Build(part);
 }

@@ -75,6 +75,39 @@ public sealed class PlayedSoundsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void After_scene_changes_a_click_is_heard_once_and_the_scenes_left_behind_are_let_go()
+    {
+        game.Stored("""{"PrivacyPolice":0,"SaveCountUnlockedLevel":2,"RateBool":1}""").Start(0);
+        game.Engine.Audio.Backend = heard;
+        var left = LoadInTurn(1, 2, 0, 1, 0);
+        heard.Clear();
+        game.Click("Menu/Panel/Main/Balls");
+        game.Frames(2);
+        Assert.Single(Played(), clip => clip == "click");
+
+        // The kept requests name sources of earlier scenes; forget them before looking.
+        heard.Clear();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(left, scene => Assert.False(scene.IsAlive));
+    }
+
+    /// <summary>Loads each scene in turn, a few frames each; the scenes left, held weakly. Apart so that no stack slot keeps one.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    List<WeakReference> LoadInTurn(params int[] scenes)
+    {
+        var left = new List<WeakReference>();
+        foreach (int scene in scenes)
+        {
+            left.Add(new WeakReference(game.Engine.Scene));
+            game.Engine.LoadNow(scene);
+            game.Frames(3);
+        }
+        return left;
+    }
+
     // A flat floor with one of each thing a player hears, wired as the levels wire them.
     static readonly string Fixture = Tarn.Tests.Life.LifeRig.Scene(
         extra: """

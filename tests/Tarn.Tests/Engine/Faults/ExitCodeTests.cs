@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Faults;
 
@@ -60,18 +60,6 @@ public class ExitCodeTests
         Assert.Equal(1, ExitCodes.Guard(() => 1, errors));
     }
 
-    static (int Exit, string Output, string Errors) Tarn(string[] arguments)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tarn.dll"));
-        foreach (var a in arguments)
-            start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "tarn-exit-codes-" + Guid.NewGuid().ToString("N")));
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)), "tarn did not end");
-        return (process.ExitCode, output, errors.Result);
-    }
+    static HeadlessRun Tarn(string[] arguments) =>
+        HeadlessRun.Program(arguments, Path.Combine(Path.GetTempPath(), "tarn-exit-codes-" + Guid.NewGuid().ToString("N")));
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarn.Headless;
 using Tarn.Platform.Input;
 using Tarn.Tests.Support;
@@ -95,41 +94,28 @@ public class InputFaultTests : IDisposable
     /// same bytes as the run in this one: the headless path touches neither.
     /// </summary>
     [Fact]
-    public async Task A_headless_run_needs_no_display_and_no_sound_device()
+    public void A_headless_run_needs_no_display_and_no_sound_device()
     {
         string input = Path.Combine(dir, "input.txt");
         File.WriteAllText(input, "0 Vertical 1\n40 Jump down\n41 Jump up\n");
         string[] arguments = ["run", "--scene", "1", "--frames", "300", "--input", input, "--watch", "Sphere.position", "--watch", "time.time"];
 
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = dir,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tarn.dll"));
-        foreach (var a in arguments)
-            start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Path.Combine(dir, "child-data"));
-        foreach (var name in new[] { "DISPLAY", "WAYLAND_DISPLAY", "XAUTHORITY", "XDG_RUNTIME_DIR" })
-            start.Environment.Remove(name);
         // Every way to a sound device leads nowhere.
         string alsa = Path.Combine(dir, "alsa.conf");
         File.WriteAllText(alsa, "this is not an ALSA configuration\n");
-        start.Environment["ALSA_CONFIG_PATH"] = alsa;
-        start.Environment["AUDIODEV"] = Path.Combine(dir, "no-such-device");
-        start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-such-socket");
-        using var child = Process.Start(start)!;
-        var childErrors = child.StandardError.ReadToEndAsync();
-        string childOutput = await child.StandardOutput.ReadToEndAsync();
-        string childErrorText = await childErrors;
-        Assert.True(child.WaitForExit(TimeSpan.FromMinutes(2)), "the run did not end");
+        var (childCode, childOutput, childErrorText) = HeadlessRun.Program(arguments, Path.Combine(dir, "child-data"), start =>
+        {
+            start.WorkingDirectory = dir;
+            foreach (var name in new[] { "DISPLAY", "WAYLAND_DISPLAY", "XAUTHORITY", "XDG_RUNTIME_DIR" })
+                start.Environment.Remove(name);
+            start.Environment["ALSA_CONFIG_PATH"] = alsa;
+            start.Environment["AUDIODEV"] = Path.Combine(dir, "no-such-device");
+            start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-such-socket");
+        });
 
         var (code, output, _) = Run(300, ["Sphere.position", "time.time"], File.ReadAllText(input));
 
-        Assert.True(child.ExitCode == 0, childErrorText);
+        Assert.True(childCode == 0, childErrorText);
         Assert.Equal(0, code);
         Assert.Equal(output, childOutput);
         Assert.Equal("", childErrorText);

@@ -1,5 +1,4 @@
 using System.Runtime.Versioning;
-using System.Text;
 using System.Text.Json;
 using Tarn.Headless;
 using Tarn.Platform.Services;
@@ -133,9 +132,7 @@ public class SettingsFaultTests : IDisposable
     /// <summary>Replays the recording that finishes level 1; returns the unlocked level the run ends with and what it wrote to standard error.</summary>
     (int unlocked, string errors) FinishTheFirstCourse(string? dataDir = null)
     {
-        var stdout = new MemoryStream();
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(
+        var run = HeadlessRun.Of(
             new RunOptions
             {
                 Scene = 1,
@@ -143,16 +140,13 @@ public class SettingsFaultTests : IDisposable
                 InputPath = Shipped.Replay("level1-finish.input"),
                 Watches = ["Sphere.DeadSphere.SpherePointLife", "settings:SaveCountUnlockedLevel"],
             },
-            new GameSetup { DataDir = dataDir ?? DataDir }, stdout, errors);
-        Assert.True(code == 0, errors.ToString());
-        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        using var last = JsonDocument.Parse(lines[^2]);
-        using var summary = JsonDocument.Parse(lines[^1]);
-        Assert.Equal(0, summary.RootElement.GetProperty("summary").GetProperty("scriptErrors").GetInt32());
+            new GameSetup { DataDir = dataDir ?? DataDir }).Succeeded();
+        var last = run.Frames[^1];
+        Assert.Equal(0, run.Summary.GetProperty("scriptErrors").GetInt32());
         // Finished without a death.
-        Assert.Equal(25, last.RootElement.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
-        var unlocked = last.RootElement.GetProperty("settings:SaveCountUnlockedLevel");
-        return (unlocked.ValueKind == JsonValueKind.Number ? unlocked.GetInt32() : 0, errors.ToString());
+        Assert.Equal(25, last.GetProperty("Sphere.DeadSphere.SpherePointLife").GetInt32());
+        var unlocked = last.GetProperty("settings:SaveCountUnlockedLevel");
+        return (unlocked.ValueKind == JsonValueKind.Number ? unlocked.GetInt32() : 0, run.Errors);
     }
 
     static string[] Warnings(string errors) =>

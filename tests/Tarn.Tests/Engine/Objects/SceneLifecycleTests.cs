@@ -3,7 +3,6 @@ using Tarn.Platform;
 using Tarn.Platform.Objects;
 using Tarn.Platform.Physics;
 using Tarn.Platform.Scripting;
-using Tarn.Platform.Services;
 using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Core;
@@ -54,12 +53,12 @@ public class SceneLifecycleTests
         ClassFields.Record(typeof(Tally).Assembly);
         ClassFields.ResetAll();
         var log = new List<string>();
-        var dir = Directory.CreateTempSubdirectory("tarn-load-").FullName;
-        var engine = TestEngine.Create(
+        using var host = new TestHost(
             new CodeScenes()
                 .Add(1, s => { var t = s.CreateObject("T").AddComponent<Tally>(); t.Seen = log; t.LoadAt = 1; })
                 .Add(2, s => { var t = s.CreateObject("T").AddComponent<Tally>(); t.Seen = log; }),
-            dir, new DebugLog());
+            folder: "tarn-load-");
+        var engine = host.Engine;
         engine.LoadNow(1);
         for (int i = 0; i < 3; i++)
             engine.Frame(0.02);
@@ -72,9 +71,8 @@ public class SceneLifecycleTests
     [Fact]
     public void A_scene_that_cannot_be_built_leaves_the_player_in_the_menu()
     {
-        var dir = Directory.CreateTempSubdirectory("tarn-load-").FullName;
-        var log = new DebugLog();
-        var engine = TestEngine.Create(new CodeScenes().Add(0, s => s.CreateObject("Menu").AddComponent<Tally>().LoadAt = 0), dir, log);
+        using var host = new TestHost(new CodeScenes().Add(0, s => s.CreateObject("Menu").AddComponent<Tally>().LoadAt = 0), folder: "tarn-load-");
+        var (engine, log) = (host.Engine, host.Log);
         engine.LoadNow(0);
         engine.Frame(0.02); // asks for scene 2, which does not exist
         Assert.Equal(0, engine.Scenes.Active);

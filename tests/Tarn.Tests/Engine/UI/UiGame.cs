@@ -1,38 +1,25 @@
 using System.Numerics;
-using Tarn.Platform;
-using Tarn.Platform.Objects;
 using Tarn.Platform.Scenes;
 using Tarn.Tests.Scenes;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.UI;
 
 /// <summary>An engine on a UI scene written as JSON (the tests' scripts only), with pointer helpers.</summary>
-public sealed class UiGame : IDisposable
+public sealed class UiGame : TestHost
 {
-    readonly SceneHost host;
-
     public UiGame(string sceneJson, string? secondScene = null)
+        : base(Source(sceneJson, secondScene), folder: "tarn-scenes-")
+    {
+        Engine.LoadNow(1);
+    }
+
+    static JsonSceneSource Source(string sceneJson, string? secondScene)
     {
         var source = new JsonSceneSource(SceneHost.Scripts).Scene(1, sceneJson);
         if (secondScene is not null)
             source.Scene(2, secondScene);
-        host = new SceneHost(source);
-        host.Engine.LoadNow(1);
-    }
-
-    public Engine Engine => host.Engine;
-
-    public GameObject Find(string path) => host.Find(path);
-
-    public T Get<T>(string path) where T : Component =>
-        Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on {path}");
-
-    public void Frame() => Engine.Frame(1.0 / 60.0);
-
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-            Frame();
+        return source;
     }
 
     /// <summary>A press and release at one point, both taking effect in the next frame's input phase.</summary>
@@ -41,6 +28,4 @@ public sealed class UiGame : IDisposable
         Engine.Ui.PointerDown(pointer, at);
         Engine.Ui.PointerUp(pointer, at);
     }
-
-    public void Dispose() => host.Dispose();
 }

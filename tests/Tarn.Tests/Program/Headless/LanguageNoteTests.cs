@@ -1,5 +1,5 @@
-using System.Text;
 using Tarn.Headless;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Headless;
 
@@ -19,15 +19,11 @@ public class LanguageNoteTests : IDisposable
     [InlineData(null, null)]
     public void An_unknown_language_is_named_with_the_one_shown_in_its_place(string? lang, string? note)
     {
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(
-            new RunOptions { Scene = 1, Frames = 2 },
-            new GameSetup { DataDir = Path.Combine(dir, "data"), Language = lang },
-            new MemoryStream(), errors);
-        Assert.Equal(0, code);
+        var run = HeadlessRun.Of(new RunOptions { Scene = 1, Frames = 2 }, new GameSetup { DataDir = Path.Combine(dir, "data"), Language = lang });
+        Assert.Equal(0, run.Code);
         if (note is null)
-            Assert.DoesNotContain("no texts", errors.ToString());
+            Assert.DoesNotContain("no texts", run.Errors);
         else
-            Assert.Contains("warning: " + note, errors.ToString());
+            Assert.Contains("warning: " + note, run.Errors);
     }
 }

@@ -1,6 +1,6 @@
-using System.Text;
 using Tarn.Headless;
 using Tarn.Platform.Input;
+using Tarn.Tests.Support;
 
 namespace Tarn.Tests.Headless;
 
@@ -10,21 +10,11 @@ public class RunTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    (int code, string output, string errors) Run(int frames, string[] watches, string? input = null)
+    HeadlessRun Run(int frames, string[] watches, string? input = null)
     {
-        string? inputPath = null;
-        if (input is not null)
-        {
-            inputPath = Path.Combine(dir, "input.txt");
-            File.WriteAllText(inputPath, input);
-        }
-        var stdout = new MemoryStream();
-        var stderr = new StringWriter();
-        int code = HeadlessRunner.Run(
-            new RunOptions { Scene = 1, Frames = frames, Watches = watches, InputPath = inputPath },
-            new GameSetup { DataDir = Path.Combine(dir, "data") },
-            stdout, stderr);
-        return (code, Encoding.UTF8.GetString(stdout.ToArray()), stderr.ToString());
+        var options = new RunOptions { Scene = 1, Frames = frames, Watches = watches };
+        var setup = new GameSetup { DataDir = Path.Combine(dir, "data") };
+        return input is null ? HeadlessRun.Of(options, setup) : HeadlessRun.Of(options, setup, input, dir);
     }
 
     [Fact]
@@ -33,10 +23,10 @@ public class RunTests : IDisposable
         var watches = new[] { "Sphere.position", "Sphere.rotation", "time.time", "scene", "settings:Nothing" };
         var first = Run(240, watches, "0 Vertical 1\n10 Jump down\n11 Jump up\n");
         var second = Run(240, watches, "0 Vertical 1\n10 Jump down\n11 Jump up\n");
-        Assert.Equal(0, first.code);
-        Assert.Equal(first.output, second.output);
+        Assert.Equal(0, first.Code);
+        Assert.Equal(first.Output, second.Output);
 
-        var lines = first.output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = first.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(241, lines.Length);
         Assert.StartsWith("{\"frame\":0,\"Sphere.position\":[0,0.5,0],", lines[0]);
         Assert.Contains("\"scene\":1,\"settings:Nothing\":null}", lines[0]);
