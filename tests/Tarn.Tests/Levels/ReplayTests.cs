@@ -227,6 +227,7 @@ public class ReplayTests : IDisposable
         {
             "Sphere.DeadSphere.SpherePointLife", "Sphere.DeadSphere.pos", "settings:SaveCountUnlockedLevel", "Doors.active", "Propellers/Propeller2.tag",
             "Arena/Turret/Seat.startTurel.SphereInCannon", "BossHud/Gauge/Fill.UiImage.FillAmount", "Saucer.active", "BossHud/Final.active",
+            "BossHud/Gauge.active", "BossHud/Gauge/Hint/Text.active",
         });
         int Index(Func<JsonElement, bool> when) => frames.FindIndex(f => when(f));
 
@@ -239,6 +240,12 @@ public class ReplayTests : IDisposable
         int hit = Index(f => f.GetProperty("BossHud/Gauge/Fill.UiImage.FillAmount").GetSingle() < 1f);
         int down = Index(f => f.GetProperty("Saucer.active").ValueKind == JsonValueKind.Null);
         Assert.True(doors > 0 && arena > doors && manned > arena && hit > manned && down > hit, $"doors {doors}, arena {arena}, turret {manned}, first hit {hit}, saucer down {down}");
+
+        // The turret hint comes up with the saucer's gauge and goes 15 s later.
+        int gauge = Index(f => f.GetProperty("BossHud/Gauge.active").GetBoolean());
+        int hintGone = Index(f => f.GetProperty("BossHud/Gauge.active").GetBoolean() && !f.GetProperty("BossHud/Gauge/Hint/Text.active").GetBoolean());
+        Assert.True(gauge > arena, $"gauge at {gauge}");
+        Assert.InRange((hintGone - gauge) * RunOptions.DefaultDt, 14.9, 15.1);
 
         // The saucer is gone and the final screen stays up; the game's end opens every level.
         Assert.All(frames.Skip(down), f => Assert.True(f.GetProperty("BossHud/Final.active").GetBoolean()));
