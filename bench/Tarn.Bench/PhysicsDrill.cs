@@ -39,6 +39,12 @@ static class PhysicsDrill
         Console.WriteLine($"scene {scene}: {run.Ticks} ticks, {run.Seconds * 1e6 / run.Ticks:F1} us a tick in all");
         Console.WriteLine($"  engine step {run.Phases[(int)Tarn.Platform.Timing.FramePhase.PhysicsStep] * frameToTick:F1} us a tick, of it between the world's pre- and post-step {inside * perTick:F1}; contact reports {run.Phases[(int)Tarn.Platform.Timing.FramePhase.Contacts] * frameToTick:F1}");
         Describe("engine world", run.Physics.World);
+        int movingTriggers = 0;
+        foreach (var entry in run.Physics.MovingEntries)
+            foreach (var shape in entry.Shapes)
+                if (shape.Collider.IsTrigger)
+                    movingTriggers++;
+        Console.WriteLine($"  {run.Physics.MovingEntries.Count} moving entries, {run.Physics.TriggerShapes.Count} trigger volumes, {movingTriggers} of them moving");
         Console.WriteLine($"  {run.Recording.Bodies.Count} bodies in all over the run, the set changed at {run.Recording.Rescans} of {run.Recording.Steps} steps");
 
         var floorStages = new double[(int)World.Timings.Last];

@@ -20,7 +20,7 @@ namespace Tarn.Bench;
 /// the scene's load time; then the bytes allocated per frame and the collections in a minute of
 /// steady play. `-- --quick` runs a short form; `-- --soak` the long soak; `-- --navigation` the navigation figure alone;
 /// `-- --profile SCENE FRAMES` one scene's scripted play alone, for a profiler; `-- --drill SCENE`
-/// where that scene's physics tick goes.
+/// where that scene's physics tick goes; `-- --steady FRAMES` level 1's steady play alone, for an allocation trace.
 /// </summary>
 static class Program
 {
@@ -40,6 +40,13 @@ static class Program
             // One scene's scripted play for a long while, for a profiler to attach to (dotnet-trace).
             var run = RunEngine(FindAssets(), int.Parse(args[profileAt + 1], CultureInfo.InvariantCulture), int.Parse(args[profileAt + 2], CultureInfo.InvariantCulture));
             Console.WriteLine($"{run.Seconds * 1e6 / run.Ticks:F1} us/tick over {run.Ticks} ticks");
+            return 0;
+        }
+        if (Array.IndexOf(args, "--steady") is int steadyAt and >= 0 && steadyAt + 1 < args.Length)
+        {
+            // Steady play alone, long enough for an allocation trace to catch what allocates.
+            var (bytes, gcs) = MeasureAllocations(FindAssets(), 1, int.Parse(args[steadyAt + 1], CultureInfo.InvariantCulture));
+            Console.WriteLine($"level 1 steady play: {bytes:F1} bytes allocated per frame, {gcs} garbage collections");
             return 0;
         }
         if (Array.IndexOf(args, "--drill") is int drillAt and >= 0 && drillAt + 1 < args.Length)

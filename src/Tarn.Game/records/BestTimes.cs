@@ -27,10 +27,21 @@ public static class BestTimes
     /// <summary>"m:ss.cc"; the HUD's running timer leaves out the hundredths.</summary>
     public static string Format(int milliseconds, bool hundredths = true)
     {
+        Span<char> text = stackalloc char[MaxChars];
+        return new string(text[..Format(milliseconds, hundredths, text)]);
+    }
+
+    /// <summary>The longest text <see cref="Format(int, bool, Span{char})"/> writes.</summary>
+    public const int MaxChars = 32;
+
+    /// <summary>Writes the time as <see cref="Format(int, bool)"/> does, into <paramref name="into"/>; returns its length.</summary>
+    public static int Format(int milliseconds, bool hundredths, Span<char> into)
+    {
         int minutes = milliseconds / 60_000;
         int seconds = milliseconds / 1000 % 60;
-        return hundredths
-            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}.{2:00}", minutes, seconds, milliseconds / 10 % 100)
-            : string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}.{2}", minutes, seconds, milliseconds / 100 % 10);
+        bool written = hundredths
+            ? into.TryWrite(CultureInfo.InvariantCulture, $"{minutes}:{seconds:00}.{milliseconds / 10 % 100:00}", out int length)
+            : into.TryWrite(CultureInfo.InvariantCulture, $"{minutes}:{seconds:00}.{milliseconds / 100 % 10}", out length);
+        return written ? length : 0;
     }
 }
