@@ -13,8 +13,8 @@ public sealed partial class Scene
 {
     readonly List<GameObject> roots = new();
     readonly List<GameObject> templates = new();
-    internal readonly List<Behaviour> Scripts = new();
-    internal readonly List<Behaviour> Dispatchers = new();
+    internal readonly StepLists Scripts = new();
+    internal readonly StepLists Dispatchers = new();
     internal readonly List<Rendering.Camera> Cameras = new();
 
     /// <summary>The live mesh renderers and particle effects, so the window draws them without walking the tree.</summary>
