@@ -46,6 +46,7 @@ public sealed partial class Scene
             var added = (Component)Activator.CreateInstance(component.GetType())!;
             added.GameObject = copy;
             copy.components.Add(added);
+            copy.ComponentChanges++;
             map.Add(component, added);
         }
         foreach (var child in original.Transform.children)

@@ -258,7 +258,10 @@ public sealed partial class Scene
         component.Detach();
         component.IsDestroyed = true;
         if (component is not Transform)
+        {
             component.GameObject.components.Remove(component);
+            component.GameObject.ComponentChanges++;
+        }
         if (component is Behaviour script)
         {
             Sequences.StopAll(script);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -161,13 +162,18 @@ internal sealed class ContactTracker
                     for (int t = 0; t < triggerPartCount; t++)
                     {
                         ref readonly var trigger = ref triggerParts[t];
-                        if (!JBoundingBox.Disjoint(box, trigger.Box))
+                        if (!Apart(box, trigger.Box))
                             TestOverlap(entry, shape, part, trigger.Shape, trigger.Part);
                     }
                 }
             }
         }
     }
+
+    // The loop above runs this for every moving shape against every trigger: kept inline.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
+        a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y || a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z;
 
     /// <summary>Every trigger part with its bounds as this step left them, laid out for the loop over moving shapes.</summary>
     void GatherTriggerParts()
