@@ -8,6 +8,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Tarn.Platform;
 using Tarn.Platform.Scenes;
+using Tarn.Platform.Scripting;
 using Tarn.Platform.Services;
 using Tarn.Platform.Timing;
 
@@ -206,6 +207,10 @@ static class Program
 
     internal static Engine NewEngine(string assets)
     {
+        // A new engine is a new game: the class-wide fields a run before left behind (in this
+        // same process) would make it play another game.
+        ClassFields.Record(Assembly.Load("Tarn.Game"));
+        ClassFields.ResetAll();
         var log = new DebugLog();
         var dataDir = Directory.CreateTempSubdirectory("tarn-bench-").FullName;
         return new Engine(new EngineOptions

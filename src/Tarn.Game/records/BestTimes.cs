@@ -37,11 +37,28 @@ public static class BestTimes
     /// <summary>Writes the time as <see cref="Format(int, bool)"/> does, into <paramref name="into"/>; returns its length.</summary>
     public static int Format(int milliseconds, bool hundredths, Span<char> into)
     {
+        // Number by number: an interpolated string boxes its numbers until the JIT has optimised it.
         int minutes = milliseconds / 60_000;
         int seconds = milliseconds / 1000 % 60;
-        bool written = hundredths
-            ? into.TryWrite(CultureInfo.InvariantCulture, $"{minutes}:{seconds:00}.{milliseconds / 10 % 100:00}", out int length)
-            : into.TryWrite(CultureInfo.InvariantCulture, $"{minutes}:{seconds:00}.{milliseconds / 100 % 10}", out length);
-        return written ? length : 0;
+        int length = 0;
+        bool fits = Put(minutes, default, ':', into, ref length)
+            && Put(seconds, "00", '.', into, ref length)
+            && (hundredths
+                ? Put(milliseconds / 10 % 100, "00", null, into, ref length)
+                : Put(milliseconds / 100 % 10, default, null, into, ref length));
+        return fits ? length : 0;
+    }
+
+    static bool Put(int value, ReadOnlySpan<char> format, char? then, Span<char> into, ref int length)
+    {
+        if (!value.TryFormat(into[length..], out int written, format, CultureInfo.InvariantCulture))
+            return false;
+        length += written;
+        if (then is not { } c)
+            return true;
+        if (length == into.Length)
+            return false;
+        into[length++] = c;
+        return true;
     }
 }
