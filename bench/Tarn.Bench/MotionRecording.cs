@@ -73,7 +73,14 @@ internal sealed class MotionRecording
     int seenCount = -1;
     BodyEntry? seenLast;
 
-    public MotionRecording(PhysicsScene physics) => this.physics = physics;
+    /// <param name="steps">About how many steps will be recorded: room is made for them at the start, so
+    /// that growing the record does not land in the engine's timed run.</param>
+    public MotionRecording(PhysicsScene physics, int steps)
+    {
+        this.physics = physics;
+        stepStarts.Capacity = steps + 8;
+        states.Capacity = (steps + 8) * Math.Min(physics.MovingEntries.Count + 2, MaxFollowed);
+    }
 
     public List<Body> Bodies { get; } = new();
 

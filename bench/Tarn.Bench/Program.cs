@@ -233,7 +233,8 @@ static class Program
         watch?.Invoke(engine.Scene.Physics.World);
         // What the world held and how it moved before every step, so the bare worlds can do the same.
         var world = engine.Scene.Physics.World;
-        var recording = new MotionRecording(engine.Scene.Physics);
+        // Room for a tick a frame: at normal speed a 1/60 s frame runs one 0.02 s tick or none.
+        var recording = new MotionRecording(engine.Scene.Physics, frames);
         World.WorldStep record = _ => recording.Record();
         world.PreStep += record;
         int ticks = 0;
