@@ -273,6 +273,11 @@ static class Program
 
     static (double bytesPerFrame, int collections) MeasureAllocations(string assets, int scene, int frames)
     {
+        // What the runs before left for collection is collected now, before the warm-up: a
+        // collection trims the shared array pools, and refilling them is not steady play.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var engine = NewEngine(assets);
         engine.LoadNow(scene);
         for (int i = 0; i < 300; i++)
