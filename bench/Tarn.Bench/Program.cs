@@ -8,6 +8,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Tarn.Platform;
 using Tarn.Platform.Scenes;
+using Tarn.Platform.Scripting;
 using Tarn.Platform.Services;
 using Tarn.Platform.Timing;
 
@@ -16,9 +17,11 @@ namespace Tarn.Bench;
 /// <summary>
 /// Prints the engine's figures, each beside its peer: for every shipped scene the headless
 /// simulation speed against a bare Jitter world with the same bodies stepped the same way (the
-/// player's sphere put through the same motion, tick by tick), and
+/// bodies that move put through the same motion, tick by tick), and
 /// the scene's load time; then the bytes allocated per frame and the collections in a minute of
-/// steady play. `-- --quick` runs a short form; `-- --soak` the long soak; `-- --navigation` the navigation figure alone.
+/// steady play. `-- --quick` runs a short form; `-- --soak` the long soak; `-- --navigation` the navigation figure alone;
+/// `-- --profile SCENE FRAMES` one scene's scripted play alone, for a profiler; `-- --drill SCENE`
+/// where that scene's physics tick goes; `-- --steady FRAMES` level 1's steady play alone, for an allocation trace.
 /// </summary>
 static class Program
 {
@@ -31,6 +34,25 @@ static class Program
         if (args.Contains("--navigation"))
         {
             NavigationFigure.Print(6_000);
+            return 0;
+        }
+        if (Array.IndexOf(args, "--profile") is int profileAt and >= 0 && profileAt + 2 < args.Length)
+        {
+            // One scene's scripted play for a long while, for a profiler to attach to (dotnet-trace).
+            var run = RunEngine(FindAssets(), int.Parse(args[profileAt + 1], CultureInfo.InvariantCulture), int.Parse(args[profileAt + 2], CultureInfo.InvariantCulture));
+            Console.WriteLine($"{run.Seconds * 1e6 / run.Ticks:F1} us/tick over {run.Ticks} ticks");
+            return 0;
+        }
+        if (Array.IndexOf(args, "--steady") is int steadyAt and >= 0 && steadyAt + 1 < args.Length)
+        {
+            // Steady play alone, long enough for an allocation trace to catch what allocates.
+            var (bytes, gcs) = MeasureAllocations(FindAssets(), 1, int.Parse(args[steadyAt + 1], CultureInfo.InvariantCulture));
+            Console.WriteLine($"level 1 steady play: {bytes:F1} bytes allocated per frame, {gcs} garbage collections");
+            return 0;
+        }
+        if (Array.IndexOf(args, "--drill") is int drillAt and >= 0 && drillAt + 1 < args.Length)
+        {
+            PhysicsDrill.Print(FindAssets(), int.Parse(args[drillAt + 1], CultureInfo.InvariantCulture), 3_000);
             return 0;
         }
         if (args.Contains("--cold-load"))
@@ -114,9 +136,8 @@ static class Program
                 phases = $"{label,-14} " + string.Join(" ", Enum.GetValues<FramePhase>().Select(p => $"{run.Phases[(int)p],7:F1}"));
             }
             ticks = run.Ticks;
-            Func<RigidBodyShape, bool> isTrigger = s => run.Physics.ShapeOf(s)?.Collider.IsTrigger == true;
-            bareSeconds = Math.Min(bareSeconds, RunBare(run.Physics.World, run.Ticks, isTrigger, run.Path, staticsAtRest: false));
-            floorSeconds = Math.Min(floorSeconds, RunBare(run.Physics.World, run.Ticks, isTrigger, run.Path, staticsAtRest: true));
+            bareSeconds = Math.Min(bareSeconds, BareWorld.Run(run.Recording, run.Physics.World, staticsAtRest: false));
+            floorSeconds = Math.Min(floorSeconds, BareWorld.Run(run.Recording, run.Physics.World, staticsAtRest: true));
         }
         phaseLines.Add(phases);
         double gameSeconds = frames * FrameSeconds;
@@ -186,6 +207,10 @@ static class Program
 
     internal static Engine NewEngine(string assets)
     {
+        // A new engine is a new game: the class-wide fields a run before left behind (in this
+        // same process) would make it play another game.
+        ClassFields.Record(Assembly.Load("Tarn.Game"));
+        ClassFields.ResetAll();
         var log = new DebugLog();
         var dataDir = Directory.CreateTempSubdirectory("tarn-bench-").FullName;
         return new Engine(new EngineOptions
@@ -196,23 +221,21 @@ static class Program
         });
     }
 
-    sealed record EngineRun(double Seconds, int Ticks, Tarn.Platform.Physics.PhysicsScene Physics, SpherePath Path, double[] Phases);
+    internal sealed record EngineRun(double Seconds, int Ticks, Tarn.Platform.Physics.PhysicsScene Physics, MotionRecording Recording, double[] Phases);
 
     /// <summary>Runs the course with a scripted player: steer along the course, jump now and then.</summary>
-    static EngineRun RunEngine(string assets, int scene, int frames)
+    internal static EngineRun RunEngine(string assets, int scene, int frames, Action<World>? watch = null)
     {
         var engine = NewEngine(assets);
         engine.LoadNow(scene);
         for (int i = 0; i < 120; i++)
             engine.Frame(FrameSeconds); // warm up
-        // The driven sphere's state before every step, so the bare world can step the same motion.
+        watch?.Invoke(engine.Scene.Physics.World);
+        // What the world held and how it moved before every step, so the bare worlds can do the same.
         var world = engine.Scene.Physics.World;
-        var path = new SpherePath(frames);
-        RigidBody? sphere = null;
-        foreach (var body in world.RigidBodies)
-            if (body.EnableCcd)
-                sphere = body;
-        World.WorldStep record = _ => path.Record(sphere);
+        // Room for a tick a frame: at normal speed a 1/60 s frame runs one 0.02 s tick or none.
+        var recording = new MotionRecording(engine.Scene.Physics, frames);
+        World.WorldStep record = _ => recording.Record();
         world.PreStep += record;
         int ticks = 0;
         engine.Phases.Reset();
@@ -228,32 +251,7 @@ static class Program
         var phases = new double[FramePhases.Count];
         for (int p = 0; p < phases.Length; p++)
             phases[p] = engine.Phases.MicrosecondsPerFrame((FramePhase)p);
-        return new EngineRun(clock.Elapsed.TotalSeconds, ticks, engine.Scene.Physics, path, phases);
-    }
-
-    /// <summary>Where the player's sphere was, and how it moved, before each step of a run.</summary>
-    sealed class SpherePath(int frames)
-    {
-        readonly (JVector Position, JQuaternion Orientation, JVector Velocity, JVector Angular)[] states = new (JVector, JQuaternion, JVector, JVector)[frames * 2 + 8];
-        public int Count;
-
-        public void Record(RigidBody? sphere)
-        {
-            if (sphere is null || !sphere.IsValid || Count == states.Length)
-                return;
-            states[Count++] = (sphere.Position, sphere.Orientation, sphere.Velocity, sphere.AngularVelocity);
-        }
-
-        public void Apply(RigidBody sphere, int tick)
-        {
-            if (tick >= Count)
-                return;
-            var s = states[tick];
-            sphere.Position = s.Position;
-            sphere.Orientation = s.Orientation;
-            sphere.Velocity = s.Velocity;
-            sphere.AngularVelocity = s.Angular;
-        }
+        return new EngineRun(clock.Elapsed.TotalSeconds, ticks, engine.Scene.Physics, recording, phases);
     }
 
     static void ScriptedPlayer(Engine engine, int frame)
@@ -267,61 +265,6 @@ static class Program
     }
 
     /// <summary>
-    /// A world with a copy of every body of the engine's world, stepped as many times. Trigger
-    /// volumes are left out: they push nothing in the engine either. With
-    /// <paramref name="staticsAtRest"/> the static bodies may sleep (everything else stays awake,
-    /// as in the engine): the least any world of these bodies can cost.
-    /// </summary>
-    static double RunBare(World template, int ticks, Func<RigidBodyShape, bool> isTrigger, SpherePath path, bool staticsAtRest)
-    {
-        RigidBody? sphere = null;
-        // Solved as the engine's world is: in a repeatable order.
-        using var world = new World { Gravity = template.Gravity, AllowDeactivation = staticsAtRest, SolveMode = template.SolveMode };
-        foreach (var body in template.RigidBodies)
-        {
-            if (body == template.NullBody)
-                continue;
-            var copy = world.CreateRigidBody();
-            foreach (var shape in body.Shapes)
-                if (!isTrigger(shape))
-                    copy.AddShape(CopyShape(shape), MassInertiaUpdateMode.Preserve);
-            copy.Position = body.Position;
-            copy.Orientation = body.Orientation;
-            copy.MotionType = body.MotionType;
-            copy.EnableCcd = body.EnableCcd;
-            if (body.EnableCcd)
-                sphere = copy;
-            copy.Damping = (0f, 0f);
-            if (!staticsAtRest || body.MotionType != MotionType.Static)
-                copy.DeactivationTime = TimeSpan.MaxValue;
-            if (body.MotionType == MotionType.Dynamic && copy.Shapes.Count > 0)
-                copy.SetMassInertia(body.Mass);
-        }
-        for (int i = 0; i < 120; i++)
-            world.Step(0.02f, multiThread: false);
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < ticks; i++)
-        {
-            // The same sphere motion as the engine's run, so both worlds do the same contact work.
-            if (sphere is not null)
-                path.Apply(sphere, i);
-            world.Step(0.02f, multiThread: false);
-        }
-        clock.Stop();
-        return clock.Elapsed.TotalSeconds;
-    }
-
-    static RigidBodyShape CopyShape(RigidBodyShape shape) => shape switch
-    {
-        BoxShape b => new BoxShape(b.Size),
-        SphereShape s => new SphereShape(s.Radius),
-        CapsuleShape c => new CapsuleShape(c.Radius, c.Length),
-        CylinderShape c => new CylinderShape(c.Height, c.Radius),
-        TransformedShape t => new TransformedShape(CopyShape(t.OriginalShape), t.Translation, t.Transformation),
-        _ => throw new NotSupportedException(shape.GetType().Name),
-    };
-
-    /// <summary>
     /// Steady play: the sphere rolled to and fro on the start platform, where nothing is picked
     /// up and no effect starts (pick-ups, saves and effects allocate by design and are left out).
     /// </summary>
@@ -330,6 +273,11 @@ static class Program
 
     static (double bytesPerFrame, int collections) MeasureAllocations(string assets, int scene, int frames)
     {
+        // What the runs before left for collection is collected now, before the warm-up: a
+        // collection trims the shared array pools, and refilling them is not steady play.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var engine = NewEngine(assets);
         engine.LoadNow(scene);
         for (int i = 0; i < 300; i++)

@@ -194,13 +194,14 @@ public sealed class Engine
         }
     }
 
-    void RunAll(List<Behaviour> scripts, ScriptPoint point)
+    void RunAll(StepLists lists, ScriptPoint point)
     {
         // Scripts added during the loop are appended and not yet started, so they are skipped.
+        var scripts = lists.With(point);
         for (int i = 0; i < scripts.Count; i++)
         {
             var script = scripts[i];
-            if (script.Started && script.HasStep(point) && script.IsLive)
+            if (script.Started && script.IsLive)
                 RunScript(script, point);
         }
     }

@@ -41,7 +41,9 @@ public class LevelRecords : Behaviour
 
     static readonly int TickMilliseconds = (int)MathF.Round(Clock.TickSeconds * 1000f);
 
-    float[] run = new float[7 * 3000];
+    // Room for five minutes of ticks from the start, so a run does not grow it while it is played.
+    float[] run = new float[7 * 15_000];
+    readonly char[] clock = new char[BestTimes.MaxChars];
     float[] best;
     int shownTenths = -1;
 
@@ -108,7 +110,7 @@ public class LevelRecords : Behaviour
         if (tenths == shownTenths)
             return;
         shownTenths = tenths;
-        timer.GetComponent<UiText>().Text = BestTimes.Format(Milliseconds, hundredths: false);
+        timer.GetComponent<UiText>().SetText(clock.AsSpan(0, BestTimes.Format(Milliseconds, hundredths: false, clock)));
     }
 
     /// <summary>For the final platform, at its first touch: stops the clock and keeps a new best.</summary>

@@ -30,11 +30,15 @@ public class DamageSqr : Behaviour
 
     public void RestartCorutine() => StartSequence(DistanseToTheTarget);
 
+    // Measures, waits, and measures again for as long as the barrel lasts: one sequence, not a
+    // new one each time, so the once-a-second measure makes no garbage.
     IEnumerator DistanseToTheTarget()
     {
-        Distance = (Transform.Position - sphere.Position).LengthSquared();
-        yield return between;
-        RestartCorutine();
+        while (true)
+        {
+            Distance = (Transform.Position - sphere.Position).LengthSquared();
+            yield return between;
+        }
     }
 
     protected override void EachTick()

@@ -1,8 +1,6 @@
-using System.Collections;
 using Tarn.Game.Core;
 using Tarn.Platform.Physics;
 using Tarn.Platform.Scripting;
-using Tarn.Platform.Timing;
 
 namespace Tarn.Game.Scenery;
 
@@ -16,15 +14,22 @@ public class freezeSphere : Behaviour
     PlayerControlTPS PlayerControlTPSFreeze;
     [Optional] PhysicsBody body;
 
-    static readonly Wait Brake = new(0.05f);
+    const float BrakeSeconds = 0.05f;
 
-    protected override void OnStart() => body = GetComponent<PhysicsBody>();
+    // Kept, so that letting go later makes nothing new each time the sphere stops.
+    Action letGo;
+
+    protected override void OnStart()
+    {
+        body = GetComponent<PhysicsBody>();
+        letGo = LetGo;
+    }
 
     protected override void EachTick()
     {
         if (isWork && PlayerControlTPSFreeze.speedForSparks <= 1f)
         {
-            StartSequence(freeze);
+            freeze();
             isWork = false;
         }
         if (!isWork && PlayerControlTPSFreeze.speedForSparks >= 2f)
@@ -33,12 +38,16 @@ public class freezeSphere : Behaviour
 
     // A sphere another script holds (a button's shot freezes it whole) is left as that script
     // set it: the brake neither weakens such a hold nor lifts it at its end.
-    IEnumerator freeze()
+    void freeze()
     {
         if (body.Constraints != BodyConstraints.None)
-            yield break;
+            return;
         body.Constraints = BodyConstraints.FreezeRotation;
-        yield return Brake;
+        CallLater(letGo, BrakeSeconds);
+    }
+
+    void LetGo()
+    {
         if (body.Constraints == BodyConstraints.FreezeRotation)
             body.Constraints = BodyConstraints.None;
     }

@@ -6,6 +6,14 @@ public sealed class GameObject : EngineObject
     public const string DefaultTag = "Untagged";
 
     internal readonly List<Component> components = new();
+
+    /// <summary>Counts changes to the component list, for what is worked out from it and kept (whether it hears contacts).</summary>
+    internal int ComponentChanges;
+
+    // Whether a script here hears contacts, as of ComponentChanges == contactsCheckedAt.
+    internal int ContactsCheckedAt = -1;
+    internal bool ContactsHeard;
+
     bool activeSelf = true;
     internal bool activeInHierarchy;
     int layer;
@@ -129,6 +137,7 @@ public sealed class GameObject : EngineObject
         var component = (Component)Activator.CreateInstance(type)!;
         component.GameObject = this;
         components.Add(component);
+        ComponentChanges++;
         Scene?.ComponentAdded(component);
         return component;
     }

@@ -48,6 +48,7 @@ public sealed partial class Scene
             component.Properties?.Copy(component, added);
             added.GameObject = copy;
             copy.components.Add(added);
+            copy.ComponentChanges++;
             map.Add(component, added);
         }
         foreach (var child in original.Transform.children)

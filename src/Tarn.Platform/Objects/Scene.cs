@@ -13,8 +13,8 @@ public sealed partial class Scene
 {
     readonly List<GameObject> roots = new();
     readonly List<GameObject> templates = new();
-    internal readonly List<Behaviour> Scripts = new();
-    internal readonly List<Behaviour> Dispatchers = new();
+    internal readonly StepLists Scripts = new();
+    internal readonly StepLists Dispatchers = new();
     internal readonly List<Rendering.Camera> Cameras = new();
 
     /// <summary>The live mesh renderers and particle effects, so the window draws them without walking the tree.</summary>
@@ -258,7 +258,10 @@ public sealed partial class Scene
         component.Detach();
         component.IsDestroyed = true;
         if (component is not Transform)
+        {
             component.GameObject.components.Remove(component);
+            component.GameObject.ComponentChanges++;
+        }
         if (component is Behaviour script)
         {
             Sequences.StopAll(script);

@@ -57,15 +57,37 @@ public sealed class Transform : Component
         set => LocalRotation = Euler.ToRotation(value);
     }
 
+    // The world placement, worked out from the chain above once for each Version: scripts read
+    // it many times a tick, and every write here or above bumps the Version of all below.
+    int positionAt = int.MinValue, rotationAt = int.MinValue, scaleAt = int.MinValue;
+    Vector3 cachedPosition, cachedScale;
+    Quaternion cachedRotation;
+
     public Vector3 Position
     {
-        get => parent is null ? localPosition : parent.TransformPoint(localPosition);
+        get
+        {
+            if (positionAt != Version)
+            {
+                cachedPosition = parent is null ? localPosition : parent.TransformPoint(localPosition);
+                positionAt = Version;
+            }
+            return cachedPosition;
+        }
         set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            if (rotationAt != Version)
+            {
+                cachedRotation = parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+                rotationAt = Version;
+            }
+            return cachedRotation;
+        }
         set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -76,7 +98,18 @@ public sealed class Transform : Component
     }
 
     /// <summary>The product of the scales down the chain (exact for uniform or axis-aligned scales).</summary>
-    public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (scaleAt != Version)
+            {
+                cachedScale = parent is null ? localScale : parent.LossyScale * localScale;
+                scaleAt = Version;
+            }
+            return cachedScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -193,6 +226,8 @@ public sealed class Transform : Component
 
     internal void SetParentRaw(Transform? newParent)
     {
+        // A new object, given its parent as it is built: nothing worked out before holds.
+        positionAt = rotationAt = scaleAt = int.MinValue;
         parent = newParent;
         newParent?.children.Add(this);
     }

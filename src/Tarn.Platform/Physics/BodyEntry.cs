@@ -57,17 +57,11 @@ internal sealed class BodyEntry
 
     public bool IsDynamic => Body is not null && !Body.IsKinematic;
 
+    /// <summary>How many of its shapes were built as triggers: asked for every overlapping pair every step.</summary>
+    public int TriggerCount;
+
     /// <summary>Whether any of its colliders is a trigger (most bodies have none).</summary>
-    public bool HasTrigger
-    {
-        get
-        {
-            for (int i = 0; i < Shapes.Count; i++)
-                if (Shapes[i].Collider.IsTrigger)
-                    return true;
-            return false;
-        }
-    }
+    public bool HasTrigger => TriggerCount > 0;
 
     /// <summary>A side that can move: a body of either kind, or a static collider being moved.</summary>
     public bool Moves => Body is not null || Driven;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -25,8 +26,17 @@ internal sealed class ContactTracker
         public readonly long Key => ((long)A.Id << 32) | (uint)B.Id;
     }
 
+    struct TriggerPart
+    {
+        public ColliderShape Shape;
+        public RigidBodyShape Part;
+        public JBoundingBox Box;
+    }
+
     readonly PhysicsScene physics;
     readonly List<IDynamicTreeProxy> candidates = new();
+    TriggerPart[] triggerParts = new TriggerPart[16];
+    int triggerPartCount;
     List<Pair> current = new();
     List<Pair> previous = new();
     HashSet<long> currentKeys = new();
@@ -126,8 +136,8 @@ internal sealed class ContactTracker
     void FindTriggerOverlaps()
     {
         var moving = physics.MovingEntries;
-        var triggers = physics.TriggerShapes;
         var tree = physics.World.DynamicTree;
+        GatherTriggerParts();
         for (int i = 0; i < moving.Count; i++)
         {
             var entry = moving[i];
@@ -146,20 +156,39 @@ internal sealed class ContactTracker
                                 TestOverlap(entry, shape, part, other, (RigidBodyShape)candidates[c]);
                         continue;
                     }
-                    if (triggers.Count == 0)
+                    if (triggerPartCount == 0)
                         continue;
                     var box = part.WorldBoundingBox;
-                    for (int t = 0; t < triggers.Count; t++)
+                    for (int t = 0; t < triggerPartCount; t++)
                     {
-                        var trigger = triggers[t];
-                        for (int q = 0; q < trigger.Parts.Count; q++)
-                        {
-                            var triggerPart = trigger.Parts[q];
-                            if (!JBoundingBox.Disjoint(box, triggerPart.WorldBoundingBox))
-                                TestOverlap(entry, shape, part, trigger, triggerPart);
-                        }
+                        ref readonly var trigger = ref triggerParts[t];
+                        if (!Apart(box, trigger.Box))
+                            TestOverlap(entry, shape, part, trigger.Shape, trigger.Part);
                     }
                 }
+            }
+        }
+    }
+
+    // The loop above runs this for every moving shape against every trigger: kept inline.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
+        a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y || a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z;
+
+    /// <summary>Every trigger part with its bounds as this step left them, laid out for the loop over moving shapes.</summary>
+    void GatherTriggerParts()
+    {
+        var triggers = physics.TriggerShapes;
+        triggerPartCount = 0;
+        for (int t = 0; t < triggers.Count; t++)
+        {
+            var trigger = triggers[t];
+            for (int q = 0; q < trigger.Parts.Count; q++)
+            {
+                if (triggerPartCount == triggerParts.Length)
+                    Array.Resize(ref triggerParts, Math.Max(16, triggerParts.Length * 2));
+                var part = trigger.Parts[q];
+                triggerParts[triggerPartCount++] = new TriggerPart { Shape = trigger, Part = part, Box = part.WorldBoundingBox };
             }
         }
     }

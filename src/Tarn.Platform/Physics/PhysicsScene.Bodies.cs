@@ -54,6 +54,7 @@ internal sealed partial class PhysicsScene
         if (shape.Collider.IsTrigger)
         {
             shape.ListedAsTrigger = true;
+            entry.TriggerCount++;
             triggerShapes.Add(shape);
         }
     }
@@ -61,7 +62,10 @@ internal sealed partial class PhysicsScene
     void UnlistShape(ColliderShape shape)
     {
         if (shape.ListedAsTrigger)
+        {
             triggerShapes.Remove(shape);
+            shape.Entry.TriggerCount--;
+        }
         shape.ListedAsTrigger = false;
     }
 

@@ -25,13 +25,18 @@ internal sealed partial class PhysicsScene
         return bodyOwner is not null && !ReferenceEquals(bodyOwner, obj) && HearsContacts(bodyOwner);
     }
 
+    // Asked for both sides of every contact every tick: worked out again only when the object's components change.
     static bool HearsContacts(GameObject obj)
     {
+        if (obj.ContactsCheckedAt == obj.ComponentChanges)
+            return obj.ContactsHeard;
+        bool heard = false;
         var components = obj.components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour { HearsContacts: true })
-                return true;
-        return false;
+        for (int i = 0; i < components.Count && !heard; i++)
+            heard = components[i] is Behaviour { HearsContacts: true };
+        obj.ContactsHeard = heard;
+        obj.ContactsCheckedAt = obj.ComponentChanges;
+        return heard;
     }
 
     void Tell(GameObject obj, ContactKind kind, Collider other, Collision? collision)

@@ -36,7 +36,22 @@ public sealed class UiControlButton : UiInteractive, IControlWidget
     /// <summary>What a held axis reads, −1…1; unused for a button.</summary>
     public float AxisValue { get; set; } = 1f;
 
-    public bool DrivesAxis => ControlNames.IsAxis(control);
+    public bool DrivesAxis
+    {
+        get
+        {
+            // Asked twice a frame for every on-screen control: looked up once for each name it drives.
+            if (!ReferenceEquals(axisCheckedFor, control))
+            {
+                drivesAxis = ControlNames.IsAxis(control);
+                axisCheckedFor = control;
+            }
+            return drivesAxis;
+        }
+    }
+
+    string? axisCheckedFor;
+    bool drivesAxis;
 
     /// <summary>Held by a pointer.</summary>
     public bool IsHeld => holds > 0;

@@ -29,7 +29,7 @@ public static class UiLayout
         bool found = false;
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<UiCanvas>() is { } canvas)
+            if (CanvasOn(t.GameObject) is { } canvas)
             {
                 if (!canvas.Enabled)
                     return false;
@@ -37,5 +37,16 @@ public static class UiLayout
             }
         }
         return found;
+    }
+
+    // As GetComponent<UiCanvas>(), written for the one sealed class: asked up the whole chain
+    // every time a script reads a control that has a widget.
+    static UiCanvas? CanvasOn(GameObject obj)
+    {
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiCanvas canvas && !canvas.IsDestroyed)
+                return canvas;
+        return null;
     }
 }

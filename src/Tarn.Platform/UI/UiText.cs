@@ -15,13 +15,58 @@ public sealed class UiText : UiWidget
     /// <summary>The fonts the game ships.</summary>
     public static readonly IReadOnlyList<string> Fonts = [DefaultFont];
 
-    string text = "";
+    string shown = "";
+
+    // Set from characters: kept here and turned into a string only when someone asks for one,
+    // so a clock that changes ten times a second need not make a string each time.
+    char[] chars = Array.Empty<char>();
+    int charCount;
+    bool fromChars;
 
     /// <summary>The text shown; null is taken as empty.</summary>
     public string Text
     {
-        get => text;
-        set => text = value ?? "";
+        get
+        {
+            if (fromChars)
+            {
+                shown = new string(chars, 0, charCount);
+                fromChars = false;
+            }
+            return shown;
+        }
+        set
+        {
+            shown = value ?? "";
+            fromChars = false;
+            Version++;
+        }
+    }
+
+    /// <summary>The text shown, without making a string of it.</summary>
+    public ReadOnlySpan<char> TextSpan => fromChars ? chars.AsSpan(0, charCount) : shown.AsSpan();
+
+    /// <summary>Counts every change of the text: a drawing of it is good while this stays the same.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Sets the text from characters (copied); the same text again changes nothing.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(TextSpan))
+            return;
+        if (chars.Length < value.Length)
+            chars = new char[Math.Max(value.Length, 16)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        fromChars = true;
+        Version++;
+    }
+
+    // What a copy is given: the text as shown, however it was set.
+    string text
+    {
+        get => Text;
+        set => Text = value;
     }
 
     /// <summary>The height of a line in reference pixels.</summary>

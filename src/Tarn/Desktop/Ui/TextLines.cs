@@ -16,8 +16,11 @@ public sealed class TextLines
         Widths = new float[lines.Length];
     }
 
-    /// <summary>The string these lines were cut from (compared by reference: texts are replaced, not edited).</summary>
+    /// <summary>The string these lines were first cut from.</summary>
     public string Source { get; }
+
+    /// <summary>The widget's text version the lines show.</summary>
+    public int Version { get; set; }
 
     public byte[][] Lines { get; }
 
@@ -32,6 +35,19 @@ public sealed class TextLines
     public float WrapWidth { get; set; }
 
     public static TextLines Of(string text) => Of(text, text);
+
+    /// <summary>
+    /// Writes a new text over a single line of the same UTF-8 length (a clock ticking on), so
+    /// that it needs no new arrays; false, changing nothing, for any other text.
+    /// </summary>
+    public bool TryRewrite(ReadOnlySpan<char> text)
+    {
+        if (Lines.Length != 1 || text.Contains('\n') || text.EndsWith('\r') || Encoding.UTF8.GetByteCount(text) != Lines[0].Length - 1)
+            return false;
+        Encoding.UTF8.GetBytes(text, Lines[0]);
+        Measured = false;
+        return true;
+    }
 
     /// <summary>The lines of <paramref name="shown"/>, kept for the widget's string <paramref name="source"/>.</summary>
     public static TextLines Of(string shown, string source)

@@ -90,7 +90,7 @@ public sealed unsafe class UiRenderer
 
     void DrawText(UiText text, in UiScreenMapping mapping)
     {
-        if (text.Text.Length == 0)
+        if (text.TextSpan.IsEmpty)
             return;
         var color = ToColor(UiLook.TextColor(text));
         if (color.A == 0)
@@ -158,10 +158,17 @@ public sealed unsafe class UiRenderer
 
     TextLines LinesOf(UiText text, float wrapWidth)
     {
-        if (!texts.TryGetValue(text, out var lines) || !ReferenceEquals(lines.Source, text.Text)
+        bool known = texts.TryGetValue(text, out var lines);
+        if (known && lines!.Version != text.Version && lines.WrapWidth == 0f && lines.TryRewrite(text.TextSpan))
+        {
+            // A one-line text that kept its length (the running clock): rewritten in place.
+            lines.Version = text.Version;
+        }
+        else if (!known || lines!.Version != text.Version
             || (lines.WrapWidth > 0f && MathF.Abs(lines.WrapWidth - wrapWidth) > 0.5f))
         {
             lines = TextLines.Of(text.Text);
+            lines.Version = text.Version;
             texts.AddOrUpdate(text, lines);
         }
         if (!lines.Measured)
@@ -175,6 +182,7 @@ public sealed unsafe class UiRenderer
             {
                 string broken = TextWrap.Break(text.Text, wrapWidth, MeasureAtBase);
                 lines = TextLines.Of(broken, text.Text);
+                lines.Version = text.Version;
                 lines.WrapWidth = wrapWidth;
                 Measure(lines);
                 texts.AddOrUpdate(text, lines);

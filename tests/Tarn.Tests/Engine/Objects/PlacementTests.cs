@@ -101,4 +101,38 @@ public class PlacementTests
         Assert.True(gone == null);
         Assert.False(EngineObject.Exists(gone));
     }
+
+    [Fact]
+    public void A_grandchild_read_between_changes_above_it_always_reads_where_it_is_now()
+    {
+        using var game = new TestGame(scene =>
+        {
+            var top = scene.CreateObject("Top");
+            var middle = scene.CreateObject("Middle", top.Transform);
+            middle.Transform.LocalPosition = new Vector3(0, 0, 2);
+            scene.CreateObject("Leaf", middle.Transform).Transform.LocalPosition = new Vector3(1, 0, 0);
+            scene.CreateObject("Other").Transform.LocalPosition = new Vector3(0, 5, 0);
+        });
+        var top = game.Find("Top").Transform;
+        var middle = game.Find("Top/Middle").Transform;
+        var leaf = game.Find("Top/Middle/Leaf").Transform;
+        Near(new Vector3(1, 0, 2), leaf.Position);
+
+        top.LocalPosition = new Vector3(10, 0, 0);
+        Near(new Vector3(11, 0, 2), leaf.Position);
+        top.LocalEulerAngles = new Vector3(0, 90, 0);
+        Near(new Vector3(12, 0, -1), leaf.Position);
+        Near(new Vector3(0, 90, 0), leaf.EulerAngles, 0.01f);
+        top.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(14, 0, -2), leaf.Position);
+        Near(new Vector3(2, 2, 2), leaf.LossyScale);
+
+        // Moved under another parent, and the old one moved after.
+        middle.SetParent(game.Find("Other").Transform);
+        Near(new Vector3(14, 0, -2), leaf.Position);
+        top.LocalPosition = Vector3.Zero;
+        Near(new Vector3(14, 0, -2), leaf.Position);
+        game.Find("Other").Transform.Position += new Vector3(0, 1, 0);
+        Near(new Vector3(14, 1, -2), leaf.Position);
+    }
 }

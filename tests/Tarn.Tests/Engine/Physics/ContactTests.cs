@@ -147,4 +147,26 @@ public class ContactTests
         game.Frames(100);
         Assert.True(game.Find("Ball").Transform.Position.Y < -2f);
     }
+
+    [Fact]
+    public void A_listener_added_in_play_hears_the_contacts_of_its_object_and_one_destroyed_hears_no_more()
+    {
+        using var game = new TestGame(scene =>
+        {
+            Build.Box(scene, "Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+            Build.Box(scene, "Zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true);
+            Build.Ball(scene, "Ball", new Vector3(0, 4, 0));
+        }, dt: 0.02);
+        game.Frames(120); // at rest in the volume, heard by no one
+
+        var late = game.Find("Zone").AddComponent<Recorder>();
+        game.Frames(10);
+        Assert.Contains("stay:Ball", late.Events);
+
+        game.Scene.Destroy(late, 0f);
+        game.Frame();
+        int heard = late.Events.Count;
+        game.Frames(10);
+        Assert.Equal(heard, late.Events.Count);
+    }
 }

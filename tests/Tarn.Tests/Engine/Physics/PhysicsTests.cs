@@ -161,4 +161,29 @@ public class PhysicsTests
         game.Frames(100);
         Assert.InRange(game.Find("Ball").Transform.Position.Y, 0.45f, 0.55f);
     }
+
+    [Fact]
+    public void A_floor_switched_to_a_trigger_in_play_lets_the_ball_through_and_switched_back_holds_again()
+    {
+        using var game = new TestGame(scene =>
+        {
+            Build.Box(scene, "Floor", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+            Build.Box(scene, "Below", new Vector3(0, -5.5f, 0), new Vector3(4, 1, 4));
+            Build.Ball(scene, "Ball", new Vector3(0, 1f, 0));
+        }, dt: 0.02);
+        var floor = game.Find("Floor").GetComponent<BoxCollider>()!;
+        var ball = game.Find("Ball").Transform;
+        game.Frames(60);
+        Assert.InRange(ball.Position.Y, 0.45f, 0.55f);
+
+        floor.IsTrigger = true;
+        game.Frames(120);
+        Assert.InRange(ball.Position.Y, -4.55f, -4.45f);
+
+        // Solid again, and dropped onto from above once more.
+        floor.IsTrigger = false;
+        ball.Position = new Vector3(0, 1f, 0);
+        game.Frames(60);
+        Assert.InRange(ball.Position.Y, 0.45f, 0.55f);
+    }
 }

@@ -34,4 +34,29 @@ public class UiTextLayoutTests
         Assert.Equal(13, lines.Lines[0].Length); // six two-byte letters and the terminator
         Assert.False(lines.Measured);
     }
+
+    [Theory]
+    // A clock ticking on keeps its length and its arrays.
+    [InlineData("0:12.3", "0:12.4", true)]
+    [InlineData("Время", "Время", true)]
+    // Anything else is cut afresh: another length, another line, a line end.
+    [InlineData("0:59.9", "1:00.0 ", false)]
+    [InlineData("abc", "абв", false)]
+    [InlineData("one", "o\nn", false)]
+    [InlineData("one", "on\r", false)]
+    [InlineData("a\nb", "c\nd", false)]
+    public void A_single_line_of_the_same_length_is_rewritten_in_place(string before, string after, bool rewritten)
+    {
+        var lines = TextLines.Of(before);
+        lines.Measured = true;
+        var first = lines.Lines[0];
+
+        Assert.Equal(rewritten, lines.TryRewrite(after));
+
+        Assert.Same(first, lines.Lines[0]);
+        string shown = Encoding.UTF8.GetString(first, 0, first.Length - 1);
+        Assert.Equal(rewritten ? after : before.Split('\n')[0], shown);
+        Assert.Equal(0, first[^1]);
+        Assert.Equal(!rewritten, lines.Measured);
+    }
 }
