@@ -286,10 +286,11 @@ public sealed partial class Scene
         Dispatchers.Clear();
     }
 
-    void SwitchOffScripts(List<Behaviour> scripts)
+    void SwitchOffScripts(StepLists scripts)
     {
-        for (int i = 0; i < scripts.Count; i++)
-            if (scripts[i].IsLive)
-                Engine.RunScript(scripts[i], ScriptPoint.Deactivate);
+        var all = scripts.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsLive)
+                Engine.RunScript(all[i], ScriptPoint.Deactivate);
     }
 }
