@@ -27,6 +27,13 @@ static class Program
         if (args.Contains(FirstFrameMode))
             return FirstFrame();
         bool quick = args.Contains("--quick");
+        // `--level N`: that level as it stands, from its start, in place of the first course and its fields.
+        int at = Array.IndexOf(args, "--level");
+        if (at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
+        {
+            scene = level;
+            targets = [0];
+        }
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
@@ -45,6 +52,9 @@ static class Program
     /// <summary>Drawn meshes the figures are taken at: the first course as it is, then with a field of scenery boxes added.</summary>
     static readonly int[] DrawnTargets = [43, 842, 3892];
 
+    static int[] targets = DrawnTargets;
+    static int scene = 1;
+
     /// <summary>Looks the scenery boxes take in turn, so that runs of one shape and look repeat as in a real level.</summary>
     static readonly string[] FieldLooks = ["basalt", "basalt_top", "metal", "accent"];
 
@@ -60,7 +70,7 @@ static class Program
             Raylib_cs.Raylib.SetTargetFPS(0);
             Console.WriteLine($"at {window.Width}x{window.Height}, shadow map {ShadowMap.Texels}², best of {rounds} rounds of {frames} frames (ms a frame)");
             Console.WriteLine("drawn | casters | game | per-object peer | instanced peer | ratio to the faster (goal ≤ 1.20) | drawing bytes a frame (goal: 0)");
-            foreach (int target in DrawnTargets)
+            foreach (int target in targets)
                 FrameTimesAt(window, target, frames, rounds);
         }
         finally
@@ -157,7 +167,7 @@ static class Program
     static Engine NewEngine()
     {
         var engine = new GameSetup { DataDir = Directory.CreateTempSubdirectory("tarn-render-bench-").FullName }.CreateEngine();
-        engine.LoadNow(1);
+        engine.LoadNow(scene);
         return engine;
     }
 
