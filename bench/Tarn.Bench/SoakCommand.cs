@@ -13,10 +13,9 @@ namespace Tarn.Bench;
 static class SoakCommand
 {
     /// <summary>
-    /// How far the heap may grow over the second half of a run. The first half is warm-up:
-    /// the menu's player reaches the first course some minutes in, and the heap steps up once to
-    /// what a course holds (about 1.2 MiB: the menu stands at 1.0 MiB, the first course alone at
-    /// 1.9) and stays there. A leak keeps growing, and half of it shows in the second half.
+    /// How far the heap's floor may rise from the first half of a run to the second. The heap
+    /// steps between what the menu and a course hold (about 1 MiB apart) as the player moves
+    /// between them; a leak keeps growing and lifts the floor with it.
     /// </summary>
     const long HeapBound = 256 * 1024;
 
@@ -37,13 +36,12 @@ static class SoakCommand
             try
             {
                 var report = SoakRun.Run(assets, scene, minutes * 60, seed + (ulong)scene, heapEvery: Math.Min(300, minutes * 60 / 6));
-                long halfway = report.HeapSamples.Count > 0 ? report.HeapSamples[report.HeapSamples.Count / 2] : report.HeapAfterWarmUp;
-                long lateGrowth = report.HeapAtEnd - halfway;
+                long lateGrowth = LateGrowth(report);
                 bool grew = lateGrowth > HeapBound;
                 failures += grew || report.Warnings > 0 ? 1 : 0;
                 Console.WriteLine($"{report} in {clock.Elapsed.TotalSeconds:0.0} s of wall time");
                 Console.WriteLine($"  heap every {Math.Min(300, minutes * 60 / 6):0} s: {string.Join(", ", report.HeapSamples.Select(b => (b / 1024).ToString(CultureInfo.InvariantCulture)))} KiB;"
-                    + $" second half {(lateGrowth >= 0 ? "+" : "")}{lateGrowth / 1024} KiB (bound {HeapBound / 1024} KiB)"
+                    + $" floor of the second half {(lateGrowth >= 0 ? "+" : "")}{lateGrowth / 1024} KiB (bound {HeapBound / 1024} KiB)"
                     + (grew ? "  FAIL: grew beyond the bound" : "")
                     + (report.Warnings > 0 ? "  FAIL: warnings: " + string.Join(" | ", report.FirstWarnings) : ""));
             }
@@ -55,6 +53,24 @@ static class SoakCommand
         }
         Console.WriteLine(failures == 0 ? "soak: ok" : $"soak: {failures} scene(s) failed");
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// How far the heap's floor rose from the first half of the samples to the second (the end
+    /// included). The heap steps up and down by a scene's size as the player moves between the
+    /// menu and a level, and with what a level has spawned at the moment; a leak lifts the lowest
+    /// of them all, a step does not.
+    /// </summary>
+    static long LateGrowth(SoakReport report)
+    {
+        // The first sample after the warm-up is taken seconds in, before a level has spawned what it will; the regular ones are the measure when there are some.
+        var samples = new List<long>();
+        if (report.HeapSamples.Count < 2)
+            samples.Add(report.HeapAfterWarmUp);
+        samples.AddRange(report.HeapSamples);
+        samples.Add(report.HeapAtEnd);
+        int half = samples.Count / 2;
+        return samples.Skip(half).Min() - samples.Take(half).Min();
     }
 
     static double Number(string[] args, string name, double fallback)

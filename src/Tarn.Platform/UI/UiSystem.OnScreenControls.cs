@@ -51,6 +51,8 @@ public sealed partial class UiSystem
         }
         onScreenControls.Clear();
         queued.Clear();
+        // The last press's query would otherwise hold the old scene's widgets, and the scene with them.
+        shown.Clear();
         foreach (var root in scene.Roots)
             ClaimAll(root);
     }

@@ -68,12 +68,12 @@ public static class SoakRun
         {
             if (!measured && played >= warmUp)
             {
-                report.HeapAfterWarmUp = SettledHeap();
+                report.HeapAfterWarmUp = SettledHeap(engine);
                 measured = true;
             }
             if (played >= nextSample)
             {
-                report.HeapSamples.Add(SettledHeap());
+                report.HeapSamples.Add(SettledHeap(engine));
                 nextSample += heapEvery;
             }
 
@@ -130,12 +130,15 @@ public static class SoakRun
         report.Touches = player.Touches;
         report.OddAxisValues = player.OddAxisValues;
         GC.KeepAlive(engine);
-        report.HeapAtEnd = SettledHeap();
+        report.HeapAtEnd = SettledHeap(engine);
         return report;
     }
 
-    static long SettledHeap()
+    static long SettledHeap(Engine engine)
     {
+        // The headless recorder keeps the latest sound requests, and with them the sources of a
+        // scene left moments ago: that is the recorder's memory, not the game's.
+        (engine.Audio.Backend as Tarn.Platform.Audio.RecordingAudioBackend)?.Clear();
         for (int i = 0; i < 3; i++)
         {
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
@@ -360,6 +363,13 @@ public static class SoakRun
         static bool OnScreen(Vector2 at) => at.X >= 0f && at.X <= ScreenWidth && at.Y >= 0f && at.Y <= ScreenHeight;
 
         void ClickSomething()
+        {
+            // Kept only for the call: a click that loads a scene would have the list hold the old one.
+            try { TryClick(); }
+            finally { shown.Clear(); }
+        }
+
+        void TryClick()
         {
             engine.Ui.CollectShown(shown);
             if (shown.Count == 0)
