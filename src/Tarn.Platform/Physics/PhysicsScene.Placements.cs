@@ -142,8 +142,7 @@ internal sealed partial class PhysicsScene
             if ((target - current).Length() > TeleportDistance || angle > MaxTurnPerTick)
             {
                 // Too far for one tick of motion: put it there (a static body has no velocity to clear).
-                rigid.Position = target;
-                rigid.Orientation = targetRotation;
+                PoseWrite.MoveTo(rigid, target, targetRotation);
                 if (rigid.MotionType != MotionType.Static)
                 {
                     rigid.Velocity = JVector.Zero;
@@ -189,8 +188,7 @@ internal sealed partial class PhysicsScene
         var linear = (target - (Vector3)rigid.Position) / dt;
         if (writtenByScript || (target - (Vector3)rigid.Position).Length() > TeleportDistance || angle > MaxTurnPerTick)
         {
-            rigid.Position = target;
-            rigid.Orientation = targetRotation;
+            PoseWrite.MoveTo(rigid, target, targetRotation);
             return;
         }
         entry.CarryVelocity = linear;
@@ -250,8 +248,7 @@ internal sealed partial class PhysicsScene
             else if (entry.HasTarget)
             {
                 // Land exactly where the placement says; the velocity only served the contacts.
-                entry.Rigid.Position = entry.Target;
-                entry.Rigid.Orientation = entry.TargetRotation;
+                PoseWrite.MoveTo(entry.Rigid, entry.Target, entry.TargetRotation);
                 entry.SyncedVersion = t.Version;
                 entry.HasTarget = false;
             }

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Tarn.Platform.Physics;
+
+/// <summary>
+/// Puts a Jitter body at a pose. Each of the body's pose setters refits every shape's bounds
+/// and tree entry, so a part of the pose the body already holds, to the bit, is not written
+/// again; the body is still moved once, so its shapes and wake state come out as before.
+/// </summary>
+internal static class PoseWrite
+{
+    public static void MoveTo(RigidBody rigid, Vector3 position, Quaternion rotation)
+    {
+        if (!Same(rotation, rigid.Orientation))
+        {
+            if (!Same(position, rigid.Position))
+                rigid.Position = position;
+            rigid.Orientation = rotation;
+        }
+        else
+        {
+            rigid.Position = position;
+        }
+    }
+
+    static bool Same(Vector3 a, Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    static bool Same(Quaternion a, Quaternion b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+}
