@@ -25,13 +25,20 @@ public sealed class NavGrid
     int generation;
     Vector2 goalScoreCentre;
 
+    // The walkable cells row by row, in cell order, with their centres: the nearest-cell search
+    // runs often (an agent's goal off the area, or the agent pushed off it) and looks at only these.
+    readonly int[] openCells;
+    readonly Vector2[] openCentres;
+    readonly int[] rowStarts;
+
     public NavGrid(Vector2 min, int columns, int rows, float cellSize, bool[] walkable)
     {
         Min = min;
         Columns = columns;
         Rows = rows;
         CellSize = cellSize;
-        this.walkable = walkable;
+        // A copy: the lists of walkable cells below are made once and must match it.
+        this.walkable = (bool[])walkable.Clone();
         int n = columns * rows;
         cost = new float[n];
         cameFrom = new int[n];
@@ -40,8 +47,26 @@ public sealed class NavGrid
         heap = new int[n];
         heapIndex = new int[n];
         for (int i = 0; i < n; i++)
-            if (walkable[i])
+            if (this.walkable[i])
                 WalkableCount++;
+        openCells = new int[WalkableCount];
+        openCentres = new Vector2[WalkableCount];
+        rowStarts = new int[rows + 1];
+        int k = 0;
+        for (int r = 0; r < rows; r++)
+        {
+            rowStarts[r] = k;
+            for (int c = 0; c < columns; c++)
+            {
+                int cell = r * columns + c;
+                if (!this.walkable[cell])
+                    continue;
+                openCells[k] = cell;
+                openCentres[k] = Centre(cell);
+                k++;
+            }
+        }
+        rowStarts[rows] = k;
     }
 
     /// <summary>
@@ -111,15 +136,24 @@ public sealed class NavGrid
             return under;
         int best = -1;
         float bestDistance = float.PositiveInfinity;
-        for (int i = 0; i < walkable.Length; i++)
+        for (int r = 0; r < Rows; r++)
         {
-            if (!walkable[i])
+            int from = rowStarts[r], to = rowStarts[r + 1];
+            if (from == to)
                 continue;
-            float d = Vector2.DistanceSquared(Centre(i), p);
-            if (d < bestDistance)
+            // Every centre in a row has the same Z; a row whose Z distance alone is no nearer
+            // than the best cannot hold a nearer cell.
+            float dz = openCentres[from].Y - p.Y;
+            if (dz * dz >= bestDistance)
+                continue;
+            for (int k = from; k < to; k++)
             {
-                bestDistance = d;
-                best = i;
+                float d = Vector2.DistanceSquared(openCentres[k], p);
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = openCells[k];
+                }
             }
         }
         return best;
