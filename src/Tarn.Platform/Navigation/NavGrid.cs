@@ -25,13 +25,22 @@ public sealed class NavGrid
     int generation;
     Vector2 goalScoreCentre;
 
+    // The walkable cells row by row, in cell order, with their centres, and each row's centre Z:
+    // the nearest-cell search runs often (an agent's goal off the area, or the agent pushed off
+    // it) and looks at only these.
+    readonly int[] openCells;
+    readonly Vector2[] openCentres;
+    readonly int[] rowStarts;
+    readonly float[] rowZ;
+
     public NavGrid(Vector2 min, int columns, int rows, float cellSize, bool[] walkable)
     {
         Min = min;
         Columns = columns;
         Rows = rows;
         CellSize = cellSize;
-        this.walkable = walkable;
+        // A copy: the lists of walkable cells below are made once and must match it.
+        this.walkable = (bool[])walkable.Clone();
         int n = columns * rows;
         cost = new float[n];
         cameFrom = new int[n];
@@ -40,8 +49,28 @@ public sealed class NavGrid
         heap = new int[n];
         heapIndex = new int[n];
         for (int i = 0; i < n; i++)
-            if (walkable[i])
+            if (this.walkable[i])
                 WalkableCount++;
+        openCells = new int[WalkableCount];
+        openCentres = new Vector2[WalkableCount];
+        rowStarts = new int[rows + 1];
+        rowZ = new float[rows];
+        int k = 0;
+        for (int r = 0; r < rows; r++)
+        {
+            rowStarts[r] = k;
+            rowZ[r] = Centre(r * columns).Y;
+            for (int c = 0; c < columns; c++)
+            {
+                int cell = r * columns + c;
+                if (!this.walkable[cell])
+                    continue;
+                openCells[k] = cell;
+                openCentres[k] = Centre(cell);
+                k++;
+            }
+        }
+        rowStarts[rows] = k;
     }
 
     /// <summary>
@@ -109,20 +138,62 @@ public sealed class NavGrid
         int under = CellAt(p);
         if (under >= 0 && walkable[under])
             return under;
+        // The least (distance, cell) pair, so the first of equally near cells wins as in a scan
+        // in cell order. Rows are visited outward from the point and cells outward along each
+        // row; a side stops once its distance along one axis alone is beyond the best.
         int best = -1;
         float bestDistance = float.PositiveInfinity;
-        for (int i = 0; i < walkable.Length; i++)
+        int above = 0;
+        while (above < Rows && rowZ[above] < p.Y)
+            above++;
+        for (int r = above; r < Rows; r++)
         {
-            if (!walkable[i])
-                continue;
-            float d = Vector2.DistanceSquared(Centre(i), p);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = i;
-            }
+            float dz = rowZ[r] - p.Y;
+            if (dz * dz > bestDistance)
+                break;
+            NearestInRow(r, p, ref best, ref bestDistance);
+        }
+        for (int r = above - 1; r >= 0; r--)
+        {
+            float dz = rowZ[r] - p.Y;
+            if (dz * dz > bestDistance)
+                break;
+            NearestInRow(r, p, ref best, ref bestDistance);
         }
         return best;
+    }
+
+    void NearestInRow(int row, Vector2 p, ref int best, ref float bestDistance)
+    {
+        int from = rowStarts[row], to = rowStarts[row + 1];
+        int right = from;
+        while (right < to && openCentres[right].X < p.X)
+            right++;
+        for (int k = right; k < to; k++)
+        {
+            float dx = openCentres[k].X - p.X;
+            if (dx * dx > bestDistance)
+                break;
+            Consider(k, p, ref best, ref bestDistance);
+        }
+        for (int k = right - 1; k >= from; k--)
+        {
+            float dx = openCentres[k].X - p.X;
+            if (dx * dx > bestDistance)
+                break;
+            Consider(k, p, ref best, ref bestDistance);
+        }
+    }
+
+    void Consider(int k, Vector2 p, ref int best, ref float bestDistance)
+    {
+        float d = Vector2.DistanceSquared(openCentres[k], p);
+        int cell = openCells[k];
+        if (d < bestDistance || (d == bestDistance && best >= 0 && cell < best))
+        {
+            bestDistance = d;
+            best = cell;
+        }
     }
 
     /// <summary>

@@ -14,6 +14,12 @@ public sealed class GameObject : EngineObject
     internal int ContactsCheckedAt = -1;
     internal bool ContactsHeard;
 
+    // The UI canvas and image on this object, as of ComponentChanges == UiPartsCheckedAt: the
+    // control gate asks for them up a widget's chain at every read of a control.
+    internal int UiPartsCheckedAt = -1;
+    internal Component? CanvasHere;
+    internal Component? ImageHere;
+
     bool activeSelf = true;
     internal bool activeInHierarchy;
     int layer;

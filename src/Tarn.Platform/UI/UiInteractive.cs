@@ -17,7 +17,7 @@ public abstract class UiInteractive : UiWidget
         {
             if (!IsShown)
                 return false;
-            var image = GameObject.GetComponent<UiImage>();
+            var image = UiLayout.ImageOn(GameObject);
             return image is null || (image.IsLive && image.AcceptsTouches);
         }
     }

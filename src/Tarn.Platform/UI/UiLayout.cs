@@ -39,14 +39,28 @@ public static class UiLayout
         return found;
     }
 
-    // As GetComponent<UiCanvas>(), written for the one sealed class: asked up the whole chain
-    // every time a script reads a control that has a widget.
+    // As GetComponent<UiCanvas>(), from the parts kept on the object since its components last changed.
     static UiCanvas? CanvasOn(GameObject obj)
     {
-        var components = obj.components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is UiCanvas canvas && !canvas.IsDestroyed)
-                return canvas;
-        return null;
+        if (obj.UiPartsCheckedAt != obj.ComponentChanges)
+            FindUiParts(obj);
+        var canvas = (UiCanvas?)obj.CanvasHere;
+        return canvas is null || !canvas.IsDestroyed ? canvas : obj.GetComponent<UiCanvas>();
+    }
+
+    /// <summary>As GetComponent&lt;UiImage&gt;(), from the parts kept on the object since its components last changed.</summary>
+    internal static UiImage? ImageOn(GameObject obj)
+    {
+        if (obj.UiPartsCheckedAt != obj.ComponentChanges)
+            FindUiParts(obj);
+        var image = (UiImage?)obj.ImageHere;
+        return image is null || !image.IsDestroyed ? image : obj.GetComponent<UiImage>();
+    }
+
+    static void FindUiParts(GameObject obj)
+    {
+        obj.CanvasHere = obj.GetComponent<UiCanvas>();
+        obj.ImageHere = obj.GetComponent<UiImage>();
+        obj.UiPartsCheckedAt = obj.ComponentChanges;
     }
 }

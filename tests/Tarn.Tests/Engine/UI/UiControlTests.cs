@@ -150,6 +150,36 @@ public class UiControlTests
         Assert.Equal(expected, $"J{On(controls.GetButton("Jump"))} H{On(controls.GetAxis("Horizontal") != 0f)} R{On(controls.GetAxis("Horizontal2") != 0f)} S{On(controls.GetButton("Submit"))} M{On(controls.GetAxis("ZrotationForceMagnet") != 0f)}");
     }
 
+    [Theory]
+    [InlineData("image added refusing touches", "J1 R0")]
+    [InlineData("refusing image destroyed", "J1 R1")]
+    [InlineData("canvas destroyed", "J0 R0")]
+    [InlineData("switched-off canvas added on the way up", "J0 R0")]
+    public void The_gate_follows_canvases_and_images_added_or_destroyed_after_a_control_was_read(string change, string expected)
+    {
+        using var game = new UiGame(Scene);
+        var controls = game.Engine.Controls;
+        var scene = game.Engine.Scene;
+        controls.Sources.Add(new HeldInput("Jump", "Horizontal2"));
+        var jumpImage = game.Get<UiImage>("Canvas/Play/Jump");
+        if (change == "refusing image destroyed")
+            jumpImage.AcceptsTouches = false;
+        game.Frame();
+        string Read() => $"J{(controls.GetButton("Jump") ? 1 : 0)} R{(controls.GetAxis("Horizontal2") != 0f ? 1 : 0)}";
+        Assert.Equal(change == "refusing image destroyed" ? "J0 R1" : "J1 R1", Read());
+
+        switch (change)
+        {
+            case "image added refusing touches": game.Find("Canvas/Play/Right").AddComponent<UiImage>().AcceptsTouches = false; break;
+            case "refusing image destroyed": scene.Destroy(jumpImage, 0f); break;
+            case "canvas destroyed": scene.Destroy(game.Get<UiCanvas>("Canvas"), 0f); break;
+            case "switched-off canvas added on the way up": game.Find("Canvas/Play").AddComponent<UiCanvas>().Enabled = false; break;
+        }
+        game.Frame();
+
+        Assert.Equal(expected, Read());
+    }
+
     [Fact]
     public void Several_pointers_drive_several_controls_at_once()
     {
