@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Tarn.Game.Life;
 using Tarn.Platform;
 using Tarn.Platform.Input;
@@ -45,7 +44,7 @@ sealed class ArenaPilot : IInputSource
 
     public ArenaPilot(Engine engine) => this.engine = engine;
 
-    public StringBuilder Input { get; } = new();
+    public PilotInput Input { get; } = new();
 
     /// <summary>Deaths before the arena's countdown began.</summary>
     public int CourseDeaths { get; private set; }
@@ -217,18 +216,8 @@ sealed class ArenaPilot : IInputSource
 
     void Raw(Controls c, int frame, float side, float up)
     {
-        Axis(c, frame, "Horizontal", side, ref h);
-        Axis(c, frame, "Vertical", up, ref v);
+        Input.Axis(c, frame, "Horizontal", side, ref h);
+        Input.Axis(c, frame, "Vertical", up, ref v);
     }
 
-    /// <summary>Sets an axis in steps of 0.05, written as the input file will read it back.</summary>
-    void Axis(Controls c, int frame, string name, float value, ref float last)
-    {
-        value = MathF.Round(value * 20f) / 20f;
-        if (value == last)
-            return;
-        last = value;
-        c.SetAxis(name, value);
-        Input.Append(frame).Append(' ').Append(name).Append(' ').Append(value.ToString("0.##", CultureInfo.InvariantCulture)).Append('\n');
-    }
 }

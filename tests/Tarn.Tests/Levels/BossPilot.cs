@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Tarn.Game.Boss;
 using Tarn.Game.Life;
 using Tarn.Game.Movers;
@@ -38,7 +37,7 @@ sealed class BossPilot : IInputSource
 
     public BossPilot(Engine engine) => this.engine = engine;
 
-    public StringBuilder Input { get; } = new();
+    public PilotInput Input { get; } = new(positiveZero: true);
 
     public int Deaths { get; private set; }
 
@@ -68,10 +67,10 @@ sealed class BossPilot : IInputSource
         if (seated && !launched)
         {
             if (frame == seatedAt + SeatWait)
-                Button(c, frame, "Submit2", true);
+                Input.Button(c, frame, "Submit2", true);
             if (frame == seatedAt + SeatWait + HoldFrames)
             {
-                Button(c, frame, "Submit2", false);
+                Input.Button(c, frame, "Submit2", false);
                 launched = true;
                 waypoint = 0;
             }
@@ -169,33 +168,15 @@ sealed class BossPilot : IInputSource
 
     void Stick(Controls c, int frame, float side, float up)
     {
-        Axis(c, frame, "Horizontal", side, ref h);
-        Axis(c, frame, "Vertical", up, ref v);
+        Input.Axis(c, frame, "Horizontal", side, ref h);
+        Input.Axis(c, frame, "Vertical", up, ref v);
     }
 
     void Aim(Controls c, int frame, float across, float up)
     {
-        Axis(c, frame, "HorizontalCannon", across, ref turn);
-        Axis(c, frame, "VerticalCannon", up, ref pitch);
+        Input.Axis(c, frame, "HorizontalCannon", across, ref turn);
+        Input.Axis(c, frame, "VerticalCannon", up, ref pitch);
     }
 
-    /// <summary>Sets an axis in steps of 0.05, written as the input file will read it back.</summary>
-    void Axis(Controls c, int frame, string name, float value, ref float last)
-    {
-        value = MathF.Round(value * 20f) / 20f + 0f;
-        if (value == last)
-            return;
-        last = value;
-        c.SetAxis(name, value);
-        Input.Append(frame).Append(' ').Append(name).Append(' ').Append(value.ToString("0.##", CultureInfo.InvariantCulture)).Append('\n');
-    }
 
-    void Button(Controls c, int frame, string name, bool down)
-    {
-        if (down)
-            c.Press(name);
-        else
-            c.Release(name);
-        Input.Append(frame).Append(' ').Append(name).Append(down ? " down\n" : " up\n");
-    }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Tarn.Game.Life;
 using Tarn.Game.Movers;
 using Tarn.Platform;
@@ -43,7 +42,7 @@ sealed class ChasersPilot : IInputSource
 
     public ChasersPilot(Engine engine) => this.engine = engine;
 
-    public StringBuilder Input { get; } = new();
+    public PilotInput Input { get; } = new();
 
     public int Deaths { get; private set; }
 
@@ -56,8 +55,8 @@ sealed class ChasersPilot : IInputSource
     {
         if (Done)
         {
-            Axis(c, frame, "Horizontal", 0f, ref h);
-            Axis(c, frame, "Vertical", 0f, ref v);
+            Input.Axis(c, frame, "Horizontal", 0f, ref h);
+            Input.Axis(c, frame, "Vertical", 0f, ref v);
             return;
         }
         var scene = engine.Scene;
@@ -66,16 +65,16 @@ sealed class ChasersPilot : IInputSource
         {
             seated = true;
             seatedAt = frame;
-            Axis(c, frame, "Horizontal", 0f, ref h);
-            Axis(c, frame, "Vertical", 0f, ref v);
+            Input.Axis(c, frame, "Horizontal", 0f, ref h);
+            Input.Axis(c, frame, "Vertical", 0f, ref v);
         }
         if (seated && !launched)
         {
             if (frame == seatedAt + SeatWait)
-                Button(c, frame, "Submit2", true);
+                Input.Button(c, frame, "Submit2", true);
             if (frame == seatedAt + SeatWait + HoldFrames)
             {
-                Button(c, frame, "Submit2", false);
+                Input.Button(c, frame, "Submit2", false);
                 launched = true;
             }
             return;
@@ -116,7 +115,7 @@ sealed class ChasersPilot : IInputSource
         var velocity = sphere.GetComponent<PhysicsBody>()!.Velocity;
         var flat = new Vector2(velocity.X, velocity.Z);
         if (frame == jumpReleaseAt)
-            Button(c, frame, "Jump", false);
+            Input.Button(c, frame, "Jump", false);
         foreach (float gap in jumps)
             if (at.Y > gap && at.Y < gap + 1.2f && frame > lastJump + 60)
                 Jump(c, frame);
@@ -140,34 +139,16 @@ sealed class ChasersPilot : IInputSource
         var right = Vector2.Normalize(new Vector2(view.Right.X, view.Right.Z));
         float up = Vector2.Dot(steer, forward), side = Vector2.Dot(steer, right);
         float most = MathF.Max(MathF.Abs(up), MathF.Abs(side));
-        Axis(c, frame, "Horizontal", side / most, ref h);
-        Axis(c, frame, "Vertical", up / most, ref v);
+        Input.Axis(c, frame, "Horizontal", side / most, ref h);
+        Input.Axis(c, frame, "Vertical", up / most, ref v);
     }
 
     void Jump(Controls c, int frame)
     {
         lastJump = frame;
         jumpReleaseAt = frame + 1;
-        Button(c, frame, "Jump", true);
+        Input.Button(c, frame, "Jump", true);
     }
 
-    /// <summary>Sets an axis in steps of 0.05, written as the input file will read it back.</summary>
-    void Axis(Controls c, int frame, string name, float value, ref float last)
-    {
-        value = MathF.Round(value * 20f) / 20f;
-        if (value == last)
-            return;
-        last = value;
-        c.SetAxis(name, value);
-        Input.Append(frame).Append(' ').Append(name).Append(' ').Append(value.ToString("0.##", CultureInfo.InvariantCulture)).Append('\n');
-    }
 
-    void Button(Controls c, int frame, string name, bool down)
-    {
-        if (down)
-            c.Press(name);
-        else
-            c.Release(name);
-        Input.Append(frame).Append(' ').Append(name).Append(down ? " down\n" : " up\n");
-    }
 }
