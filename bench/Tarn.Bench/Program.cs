@@ -20,7 +20,7 @@ namespace Tarn.Bench;
 /// bodies that move put through the same motion, tick by tick), and
 /// the scene's load time; then the bytes allocated per frame and the collections in a minute of
 /// steady play. `-- --quick` runs a short form; `-- --soak` the long soak; `-- --navigation` the navigation figure alone;
-/// `-- --profile SCENE FRAMES` one scene's scripted play alone, for a profiler; `-- --drill SCENE`
+/// `-- --profile SCENE FRAMES [ROUNDS]` one scene's scripted play alone, for a profiler; `-- --drill SCENE`
 /// where that scene's physics tick goes; `-- --steady FRAMES` level 1's steady play alone, for an allocation trace.
 /// </summary>
 static class Program
@@ -38,9 +38,16 @@ static class Program
         }
         if (Array.IndexOf(args, "--profile") is int profileAt and >= 0 && profileAt + 2 < args.Length)
         {
-            // One scene's scripted play for a long while, for a profiler to attach to (dotnet-trace).
-            var run = RunEngine(FindAssets(), int.Parse(args[profileAt + 1], CultureInfo.InvariantCulture), int.Parse(args[profileAt + 2], CultureInfo.InvariantCulture));
-            Console.WriteLine($"{run.Seconds * 1e6 / run.Ticks:F1} us/tick over {run.Ticks} ticks");
+            // One scene's scripted play, again and again (the bench's own rounds, warm), for a
+            // profiler to attach to (dotnet-trace, perf).
+            int scene = int.Parse(args[profileAt + 1], CultureInfo.InvariantCulture);
+            int profileFrames = int.Parse(args[profileAt + 2], CultureInfo.InvariantCulture);
+            int rounds = profileAt + 3 < args.Length && int.TryParse(args[profileAt + 3], CultureInfo.InvariantCulture, out int r) ? r : 1;
+            for (int round = 0; round < rounds; round++)
+            {
+                var run = RunEngine(FindAssets(), scene, profileFrames);
+                Console.WriteLine($"{run.Seconds * 1e6 / run.Ticks:F1} us/tick over {run.Ticks} ticks");
+            }
             return 0;
         }
         if (Array.IndexOf(args, "--steady") is int steadyAt and >= 0 && steadyAt + 1 < args.Length)
