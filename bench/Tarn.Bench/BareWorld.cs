@@ -40,6 +40,9 @@ static class BareWorld
                 if (step < steps)
                     (reshapes[step] ??= new()).Add((b, solids));
         }
+        // As the engine's run: what came before is collected outside the timed steps.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < steps; i++)
         {

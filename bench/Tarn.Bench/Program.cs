@@ -79,6 +79,7 @@ static class Program
         Console.WriteLine("us/tick: the whole frame loop, scripts included; physics: the engine's step and contact reports alone, against the floor.");
         Console.WriteLine($"{"scene",-14} {"real-time",9} {"us/tick",8} {"bare",7} {"floor",7} {"/bare",6} {"/floor",6} {"physics",8} {"/floor",6} {"cold ms",8} {"warm ms",8}   (goals: /floor <= 1.30, cold <= 150 ms)");
         var phaseLines = new List<string>();
+        WarmUp(assets, frames);
         for (int scene = 0; scene <= SceneFileSource.LevelCount; scene++)
         {
             if (!File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))))
@@ -125,6 +126,28 @@ static class Program
         _ => phase.ToLowerInvariant(),
     };
 
+    /// <summary>
+    /// Every scene played, and its bare worlds stepped, a few times before anything is timed: the
+    /// JIT recompiles hot methods for several seconds after they first run, and a scene measured
+    /// early would otherwise pay for code a later one finds ready.
+    /// </summary>
+    static void WarmUp(string assets, int frames)
+    {
+        for (int pass = 0; pass < 3; pass++)
+        {
+            for (int scene = 0; scene <= SceneFileSource.LevelCount; scene++)
+            {
+                if (!File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))))
+                    continue;
+                var run = RunEngine(assets, scene, frames);
+                BareWorld.Run(run.Recording, run.Physics.World, staticsAtRest: false);
+                BareWorld.Run(run.Recording, run.Physics.World, staticsAtRest: true);
+            }
+        }
+    }
+
+    const int Rounds = 5;
+
     /// <summary>One row of the speed table, and its line of the frame's parts.</summary>
     static void Measure(string label, string assets, int scene, int frames, bool quick, List<string> phaseLines)
     {
@@ -133,7 +156,7 @@ static class Program
         int ticks = 0;
         string phases = "";
         double physicsPerFrame = 0;
-        for (int round = 0; round < 3; round++)
+        for (int round = 0; round < Rounds; round++)
         {
             var run = RunEngine(assets, scene, frames);
             if (run.Seconds < engineSeconds)
@@ -246,6 +269,9 @@ static class Program
         world.PreStep += record;
         int ticks = 0;
         engine.Phases.Reset();
+        // The load's garbage is collected now, not by a collection inside the timed frames.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
