@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Jitter2;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Tarn.Bench;
 
@@ -60,7 +61,10 @@ static class BareWorld
                     Reshape(copies[b]!, solids, bodies[b].Mass);
             // The same motion as the engine's run, so both worlds do the same contact work.
             // Written into the bodies' data, as the engine writes its drag: the setters would
-            // also wake islands, work the engine does not do for them.
+            // also wake islands, work the engine does not do for them. A pose is put back only
+            // when the copy has strayed from the engine's: putting a body that rests on the
+            // ground back on it exactly, step after step, keeps the copy from ever pressing on
+            // it, so its contact would never be made (the engine's is).
             foreach (ref readonly var s in recording.StatesBefore(i))
             {
                 var copy = copies[s.Body]!;
@@ -71,8 +75,11 @@ static class BareWorld
                 if (copy.AffectedByGravity != s.Gravity)
                     copy.AffectedByGravity = s.Gravity;
                 ref var data = ref copy.Data;
-                data.Position = s.Position;
-                data.Orientation = s.Orientation;
+                if (Strayed(data.Position, data.Orientation, s.Position, s.Orientation))
+                {
+                    data.Position = s.Position;
+                    data.Orientation = s.Orientation;
+                }
                 data.Velocity = s.Velocity;
                 data.AngularVelocity = s.Angular;
             }
@@ -82,6 +89,14 @@ static class BareWorld
         clock.Stop();
         describe?.Invoke("floor world", world);
         return clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Farther than a centimetre, or turned more than about half a degree.</summary>
+    static bool Strayed(in JVector position, in JQuaternion orientation, in JVector recorded, in JQuaternion recordedOrientation)
+    {
+        var d = position - recorded;
+        float dot = MathF.Abs(orientation.X * recordedOrientation.X + orientation.Y * recordedOrientation.Y + orientation.Z * recordedOrientation.Z + orientation.W * recordedOrientation.W);
+        return JVector.Dot(d, d) > 1e-4f || dot < 0.99999f;
     }
 
     static void Reshape(RigidBody copy, List<Jitter2.Collision.Shapes.RigidBodyShape> solids, float mass)
