@@ -15,7 +15,7 @@ static class PhysicsDrill
     public static void Print(string assets, int scene, int frames)
     {
         // A first run for the JIT: this one's figures would be those of code not yet optimised.
-        BareWorld.Run(Program.RunEngine(assets, scene, frames).Recording, Program.RunEngine(assets, scene, frames).Physics.World, staticsAtRest: true);
+        BareWorld.Run(Program.RunEngine(assets, scene, frames).Recording!, Program.RunEngine(assets, scene, frames).Physics.World, staticsAtRest: true);
         var engineKinds = new Dictionary<string, long>();
         var floorKinds = new Dictionary<string, long>();
         var worldStages = new double[(int)World.Timings.Last];
@@ -45,11 +45,11 @@ static class PhysicsDrill
                 if (shape.Collider.IsTrigger)
                     movingTriggers++;
         Console.WriteLine($"  {run.Physics.MovingEntries.Count} moving entries, {run.Physics.TriggerShapes.Count} trigger volumes, {movingTriggers} of them moving");
-        Console.WriteLine($"  {run.Recording.Bodies.Count} bodies in all over the run, the set changed at {run.Recording.Rescans} of {run.Recording.Steps} steps");
+        Console.WriteLine($"  {run.Recording!.Bodies.Count} bodies in all over the run, the set changed at {run.Recording!.Rescans} of {run.Recording!.Steps} steps");
 
         var floorStages = new double[(int)World.Timings.Last];
         var floorTree = new double[(int)Jitter2.Collision.DynamicTree.Timings.Last];
-        double floorSeconds = BareWorld.Run(run.Recording, run.Physics.World, staticsAtRest: true, world =>
+        double floorSeconds = BareWorld.Run(run.Recording!, run.Physics.World, staticsAtRest: true, world =>
         {
             Add(floorStages, world.DebugTimings);
             Add(floorTree, world.DynamicTree.DebugTimings);

@@ -140,8 +140,9 @@ static class Program
                 if (!File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))))
                     continue;
                 var run = RunEngine(assets, scene, frames);
-                BareWorld.Run(run.Recording, run.Physics.World, staticsAtRest: false);
-                BareWorld.Run(run.Recording, run.Physics.World, staticsAtRest: true);
+                RunEngine(assets, scene, frames, record: false);
+                BareWorld.Run(run.Recording!, run.Physics.World, staticsAtRest: false);
+                BareWorld.Run(run.Recording!, run.Physics.World, staticsAtRest: true);
             }
         }
     }
@@ -151,23 +152,28 @@ static class Program
     /// <summary>One row of the speed table, and its line of the frame's parts.</summary>
     static void Measure(string label, string assets, int scene, int frames, bool quick, List<string> phaseLines)
     {
+        // What the bare worlds replay comes from a run of its own: noting the world before every
+        // step costs the engine a little, and the timed runs should not pay it. A new engine plays
+        // the same game each time (same seed, same scripted player), which the timed runs check.
+        var recorded = RunEngine(assets, scene, frames);
         // Alternate rounds and keep the best of each, so no side pays for the JIT's warm-up.
         double engineSeconds = double.MaxValue, bareSeconds = double.MaxValue, floorSeconds = double.MaxValue;
-        int ticks = 0;
+        int ticks = recorded.Ticks;
         string phases = "";
         double physicsPerFrame = 0;
         for (int round = 0; round < Rounds; round++)
         {
-            var run = RunEngine(assets, scene, frames);
+            var run = RunEngine(assets, scene, frames, record: false);
+            if (run.Ticks != recorded.Ticks || run.Fingerprint != recorded.Fingerprint)
+                Console.WriteLine($"{label}: a timed run played differently from the recorded one ({run.Ticks} ticks, {run.Fingerprint} against {recorded.Ticks}, {recorded.Fingerprint})");
             if (run.Seconds < engineSeconds)
             {
                 engineSeconds = run.Seconds;
                 physicsPerFrame = run.Phases[(int)FramePhase.PhysicsStep] + run.Phases[(int)FramePhase.Contacts];
                 phases = $"{label,-14} " + string.Join(" ", Enum.GetValues<FramePhase>().Select(p => $"{run.Phases[(int)p],7:F1}"));
             }
-            ticks = run.Ticks;
-            bareSeconds = Math.Min(bareSeconds, BareWorld.Run(run.Recording, run.Physics.World, staticsAtRest: false));
-            floorSeconds = Math.Min(floorSeconds, BareWorld.Run(run.Recording, run.Physics.World, staticsAtRest: true));
+            bareSeconds = Math.Min(bareSeconds, BareWorld.Run(recorded.Recording!, recorded.Physics.World, staticsAtRest: false));
+            floorSeconds = Math.Min(floorSeconds, BareWorld.Run(recorded.Recording!, recorded.Physics.World, staticsAtRest: true));
         }
         phaseLines.Add(phases);
         double gameSeconds = frames * FrameSeconds;
@@ -251,10 +257,12 @@ static class Program
         });
     }
 
-    internal sealed record EngineRun(double Seconds, int Ticks, Tarn.Platform.Physics.PhysicsScene Physics, MotionRecording Recording, double[] Phases);
+    /// <param name="Recording">What the world did before every step; null when the run was not recorded.</param>
+    /// <param name="Fingerprint">Where the world's bodies ended, summed: two runs of one game end alike.</param>
+    internal sealed record EngineRun(double Seconds, int Ticks, Tarn.Platform.Physics.PhysicsScene Physics, MotionRecording? Recording, double[] Phases, double Fingerprint);
 
     /// <summary>Runs the course with a scripted player: steer along the course, jump now and then.</summary>
-    internal static EngineRun RunEngine(string assets, int scene, int frames, Action<World>? watch = null)
+    internal static EngineRun RunEngine(string assets, int scene, int frames, Action<World>? watch = null, bool record = true)
     {
         var engine = NewEngine(assets);
         engine.LoadNow(scene);
@@ -264,9 +272,10 @@ static class Program
         // What the world held and how it moved before every step, so the bare worlds can do the same.
         var world = engine.Scene.Physics.World;
         // Room for a tick a frame: at normal speed a 1/60 s frame runs one 0.02 s tick or none.
-        var recording = new MotionRecording(engine.Scene.Physics, frames);
-        World.WorldStep record = _ => recording.Record();
-        world.PreStep += record;
+        var recording = record ? new MotionRecording(engine.Scene.Physics, frames) : null;
+        World.WorldStep noteStep = _ => recording!.Record();
+        if (recording is not null)
+            world.PreStep += noteStep;
         int ticks = 0;
         engine.Phases.Reset();
         // The load's garbage is collected now, not by a collection inside the timed frames.
@@ -280,11 +289,18 @@ static class Program
             ticks += engine.LastFrameTicks;
         }
         clock.Stop();
-        world.PreStep -= record;
+        if (recording is not null)
+            world.PreStep -= noteStep;
         var phases = new double[FramePhases.Count];
         for (int p = 0; p < phases.Length; p++)
             phases[p] = engine.Phases.MicrosecondsPerFrame((FramePhase)p);
-        return new EngineRun(clock.Elapsed.TotalSeconds, ticks, engine.Scene.Physics, recording, phases);
+        double fingerprint = 0;
+        foreach (var entry in engine.Scene.Physics.Entries)
+        {
+            var at = entry.Rigid.Position;
+            fingerprint += at.X + at.Y + at.Z;
+        }
+        return new EngineRun(clock.Elapsed.TotalSeconds, ticks, engine.Scene.Physics, recording, phases, fingerprint);
     }
 
     static void ScriptedPlayer(Engine engine, int frame)
