@@ -33,7 +33,7 @@ static class PhysicsDrill
                 contacts += world.RawData.ActiveContacts.Length;
                 Classify(engineKinds, world);
             };
-        });
+        }, timeParts: true);
         double perTick = 1e6 / Stopwatch.Frequency / run.Ticks;
         double frameToTick = (double)frames / run.Ticks;
         Console.WriteLine($"scene {scene}: {run.Ticks} ticks, {run.Seconds * 1e6 / run.Ticks:F1} us a tick in all");

@@ -103,7 +103,7 @@ static class Program
             }
         }
         Console.WriteLine();
-        Console.WriteLine("Engine.Frame by part, microseconds a frame (timed run):");
+        Console.WriteLine("Engine.Frame by part, microseconds a frame (a run with its parts timed):");
         Console.WriteLine($"{"scene",-14} " + string.Join(" ", Enum.GetNames<FramePhase>().Select(n => $"{Short(n),7}")));
         foreach (var line in phaseLines)
             Console.WriteLine(line);
@@ -161,16 +161,22 @@ static class Program
         int ticks = recorded.Ticks;
         string phases = "";
         double physicsPerFrame = 0;
+        double phasedSeconds = double.MaxValue;
         for (int round = 0; round < Rounds; round++)
         {
             var run = RunEngine(assets, scene, frames, record: false);
-            if (run.Ticks != recorded.Ticks || run.Fingerprint != recorded.Fingerprint)
-                Console.WriteLine($"{label}: a timed run played differently from the recorded one ({run.Ticks} ticks, {run.Fingerprint} against {recorded.Ticks}, {recorded.Fingerprint})");
-            if (run.Seconds < engineSeconds)
+            // The frame's parts come from a run of their own: the game does not time them, and
+            // timing them costs the frame a few percent.
+            var phased = RunEngine(assets, scene, frames, record: false, timeParts: true);
+            foreach (var played in new[] { run, phased })
+                if (played.Ticks != recorded.Ticks || played.Fingerprint != recorded.Fingerprint)
+                    Console.WriteLine($"{label}: a timed run played differently from the recorded one ({played.Ticks} ticks, {played.Fingerprint} against {recorded.Ticks}, {recorded.Fingerprint})");
+            engineSeconds = Math.Min(engineSeconds, run.Seconds);
+            if (phased.Seconds < phasedSeconds)
             {
-                engineSeconds = run.Seconds;
-                physicsPerFrame = run.Phases[(int)FramePhase.PhysicsStep] + run.Phases[(int)FramePhase.Contacts];
-                phases = $"{label,-14} " + string.Join(" ", Enum.GetValues<FramePhase>().Select(p => $"{run.Phases[(int)p],7:F1}"));
+                phasedSeconds = phased.Seconds;
+                physicsPerFrame = phased.Phases[(int)FramePhase.PhysicsStep] + phased.Phases[(int)FramePhase.Contacts];
+                phases = $"{label,-14} " + string.Join(" ", Enum.GetValues<FramePhase>().Select(p => $"{phased.Phases[(int)p],7:F1}"));
             }
             bareSeconds = Math.Min(bareSeconds, BareWorld.Run(recorded.Recording!, recorded.Physics.World, staticsAtRest: false));
             floorSeconds = Math.Min(floorSeconds, BareWorld.Run(recorded.Recording!, recorded.Physics.World, staticsAtRest: true));
@@ -262,9 +268,10 @@ static class Program
     internal sealed record EngineRun(double Seconds, int Ticks, Tarn.Platform.Physics.PhysicsScene Physics, MotionRecording? Recording, double[] Phases, double Fingerprint);
 
     /// <summary>Runs the course with a scripted player: steer along the course, jump now and then.</summary>
-    internal static EngineRun RunEngine(string assets, int scene, int frames, Action<World>? watch = null, bool record = true)
+    internal static EngineRun RunEngine(string assets, int scene, int frames, Action<World>? watch = null, bool record = true, bool timeParts = false)
     {
         var engine = NewEngine(assets);
+        engine.Phases.Enabled = timeParts;
         engine.LoadNow(scene);
         for (int i = 0; i < 120; i++)
             engine.Frame(FrameSeconds); // warm up

@@ -19,8 +19,10 @@ public enum FramePhase
 }
 
 /// <summary>
-/// Wall time spent in each part of the frame, summed over every frame since the last reset.
-/// A mark costs one timestamp read and an add, so the frame loop always keeps it.
+/// Wall time spent in each part of the frame, summed over every frame since the last reset,
+/// while <see cref="Enabled"/>. Off by default: a mark is a timestamp read (about 30 ns here), and
+/// a frame makes a dozen of them, a few percent of a level's physics tick that only a
+/// measurement wants.
 /// </summary>
 public sealed class FramePhases
 {
@@ -29,12 +31,17 @@ public sealed class FramePhases
     readonly long[] ticks = new long[Count];
     long last;
 
+    /// <summary>Whether frames are timed.</summary>
+    public bool Enabled { get; set; }
+
     /// <summary>Frames summed since the last reset.</summary>
     public long Frames { get; private set; }
 
     /// <summary>Starts timing a frame.</summary>
     public void Begin()
     {
+        if (!Enabled)
+            return;
         Frames++;
         last = Stopwatch.GetTimestamp();
     }
@@ -42,6 +49,8 @@ public sealed class FramePhases
     /// <summary>The time since the previous mark goes to <paramref name="phase"/>.</summary>
     public void End(FramePhase phase)
     {
+        if (!Enabled)
+            return;
         long now = Stopwatch.GetTimestamp();
         ticks[(int)phase] += now - last;
         last = now;
