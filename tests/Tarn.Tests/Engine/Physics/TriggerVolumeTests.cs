@@ -143,6 +143,33 @@ public class TriggerVolumeTests
         Assert.InRange(game.Find("Ball").Transform.Position.Y, 0.45f, 0.55f); // the ball rests as before
     }
 
+    [Fact]
+    public void A_volume_moved_onto_another_body_goes_on_as_the_same_overlap_and_is_carried_by_its_new_body()
+    {
+        var log = new List<string>();
+        using var game = new TestGame(scene =>
+        {
+            Build.Box(scene, "Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            Listen(Build.Box(scene, "Ring", new Vector3(1.6f, 0.5f, 0), new Vector3(0.4f, 0.4f, 0.4f), trigger: true), log);
+            var ball = Build.Ball(scene, "Ball", new Vector3(0, 0.5f, 0));
+            Build.Ball(scene, "Other", new Vector3(0, 0.5f, -1.5f));
+            var s = scene.CreateObject("Sense", ball.Transform).AddComponent<SphereCollider>();
+            s.Radius = 2f;
+            s.IsTrigger = true;
+        }, dt: 0.02);
+        game.Frames(50);
+        game.Find("Ball/Sense").Transform.SetParent(game.Find("Other").Transform, keepWorld: true);
+        game.Frames(10);
+        // The ball it left goes away: the volume stays with the other ball, still over the ring.
+        game.Find("Ball").Transform.Position = new Vector3(-15, 0.5f, 0);
+        game.Frames(10);
+        Assert.Equal(new[] { "enter:Sense", "stays 70" }, Story(log, "Sense"));
+
+        game.Find("Other").Transform.Position = new Vector3(15, 0.5f, -1.5f);
+        game.Frames(5);
+        Assert.Equal(new[] { "enter:Sense", "stays 70", "leave:Sense" }, Story(log, "Sense"));
+    }
+
     public static TheoryData<string, Action<Transform>> Changes => new()
     {
         { "put onto it at once", t => t.Position = new Vector3(0, 1, 0) },
