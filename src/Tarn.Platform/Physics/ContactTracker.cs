@@ -42,6 +42,12 @@ internal sealed class ContactTracker
     TriggerPart[] triggerParts = new TriggerPart[16];
     int triggerPartCount;
     int laidOutVersion = -1;
+
+    // Where in the layout the parts on moving entries are: the only ones that can have moved
+    // in a tick where no script put a resting collider elsewhere.
+    int[] movingParts = new int[16];
+    int movingPartCount;
+    int seenPoseWrites;
     List<Pair> current = new();
     List<Pair> previous = new();
     HashSet<long> currentKeys = new();
@@ -188,43 +194,61 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// Every trigger part with its bounds as this step left them, laid out for the loop over
-    /// moving shapes. Trigger parts are on no body, so their bounds are ours to keep: worked
-    /// out again only for those whose entry is somewhere else than last time.
+    /// moving shapes. Trigger parts are on no body, so their bounds are ours to keep: looked at
+    /// again only where they can have moved (most volumes of a level rest all along), and
+    /// worked out again only for those whose entry is somewhere else than last time.
     /// </summary>
     void GatherTriggerParts()
     {
         if (laidOutVersion != physics.TriggerListVersion)
             LayOutTriggerParts();
-        for (int t = 0; t < triggerPartCount; t++)
+        if (seenPoseWrites != physics.RestingPoseWrites)
         {
-            ref var trigger = ref triggerParts[t];
-            ref readonly var data = ref trigger.Shape.Entry.Rigid.Data;
-            Vector3 at = data.Position;
-            Quaternion turn = data.Orientation;
-            if (at == trigger.At && turn == trigger.Turn)
-                continue;
-            trigger.Part.CalculateBoundingBox(data.Orientation, data.Position, out trigger.Box);
-            trigger.At = at;
-            trigger.Turn = turn;
+            for (int t = 0; t < triggerPartCount; t++)
+                Place(ref triggerParts[t]);
+            seenPoseWrites = physics.RestingPoseWrites;
+            return;
         }
+        for (int m = 0; m < movingPartCount; m++)
+            Place(ref triggerParts[movingParts[m]]);
+    }
+
+    static void Place(ref TriggerPart trigger)
+    {
+        ref readonly var data = ref trigger.Shape.Entry.Rigid.Data;
+        Vector3 at = data.Position;
+        Quaternion turn = data.Orientation;
+        if (at == trigger.At && turn == trigger.Turn)
+            return;
+        trigger.Part.CalculateBoundingBox(data.Orientation, data.Position, out trigger.Box);
+        trigger.At = at;
+        trigger.Turn = turn;
     }
 
     void LayOutTriggerParts()
     {
         var triggers = physics.TriggerShapes;
         triggerPartCount = 0;
+        movingPartCount = 0;
         for (int t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
             for (int q = 0; q < trigger.Parts.Count; q++)
             {
                 if (triggerPartCount == triggerParts.Length)
-                    Array.Resize(ref triggerParts, Math.Max(16, triggerParts.Length * 2));
+                {
+                    Array.Resize(ref triggerParts, triggerParts.Length * 2);
+                    Array.Resize(ref movingParts, triggerParts.Length);
+                }
+                if (trigger.Entry.Moves)
+                    movingParts[movingPartCount++] = triggerPartCount;
                 // A pose no entry holds, so the bounds are worked out on the first look.
                 triggerParts[triggerPartCount++] = new TriggerPart { Shape = trigger, Part = trigger.Parts[q], Turn = new Quaternion(float.NaN, 0f, 0f, 0f) };
             }
         }
         laidOutVersion = physics.TriggerListVersion;
+        // Every part is placed on this first look.
+        seenPoseWrites = physics.RestingPoseWrites - 1;
     }
 
     void TestOverlap(BodyEntry entry, ColliderShape shape, RigidBodyShape part, ColliderShape other, RigidBodyShape otherPart)

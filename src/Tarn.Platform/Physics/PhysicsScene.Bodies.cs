@@ -278,6 +278,8 @@ internal sealed partial class PhysicsScene
     {
         InsertInOrder(drivenEntries, entry);
         InsertInOrder(movingEntries, entry);
+        // Its volumes, if any, are placed every tick from now on.
+        TriggerListVersion++;
     }
 
     static void InsertInOrder(List<BodyEntry> list, BodyEntry entry)

@@ -95,8 +95,14 @@ internal sealed partial class PhysicsScene : IDisposable
     /// <summary>Every trigger volume, as built.</summary>
     internal List<ColliderShape> TriggerShapes => triggerShapes;
 
-    /// <summary>Changes whenever a trigger volume is built or taken out: the contact tracker's layout of them is stale.</summary>
+    /// <summary>
+    /// Changes whenever a trigger volume is built or taken out, or a resting collider starts
+    /// moving: the contact tracker's layout of the volumes is stale.
+    /// </summary>
     internal int TriggerListVersion { get; private set; }
+
+    /// <summary>Counts the times a script put a resting collider elsewhere at once: a volume's bounds may be stale.</summary>
+    internal int RestingPoseWrites { get; private set; }
 
     internal ColliderShape? ShapeOf(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && shapeOwners.TryGetValue(s, out var shape) ? shape : null;

@@ -20,6 +20,18 @@ public class TriggerVolumeTests
         protected internal override void EachTick() => Transform.Position += Step;
     }
 
+    /// <summary>Slides its object to a point, at most half a unit a tick (motion, not a teleport), and stops there.</summary>
+    sealed class Slide : Behaviour
+    {
+        public Vector3 To;
+
+        protected internal override void EachTick()
+        {
+            var left = To - Transform.Position;
+            Transform.Position += left.Length() > 0.5f ? Vector3.Normalize(left) * 0.5f : left;
+        }
+    }
+
     static Recorder Listen(GameObject obj, List<string> log, string label = "")
     {
         var r = obj.AddComponent<Recorder>();
@@ -174,6 +186,7 @@ public class TriggerVolumeTests
     {
         { "put onto it at once", t => t.Position = new Vector3(0, 1, 0) },
         { "scaled out over it", t => t.LocalScale = new Vector3(8, 1, 1) },
+        { "slid onto it", t => t.GameObject.AddComponent<Slide>().To = new Vector3(0, 1, 0) },
     };
 
     [Theory]
@@ -191,8 +204,25 @@ public class TriggerVolumeTests
         Assert.Empty(Story(log, "Zone"));
 
         change(game.Find("Zone").Transform);
-        game.Frames(10);
+        game.Frames(30);
         var story = Story(log, "Zone");
-        Assert.True(story.Count == 2 && story[0] == "enter:Zone" && Stays(story[1]) >= 9, $"{how}: [{string.Join(", ", story)}]");
+        Assert.True(story.Count == 2 && story[0] == "enter:Zone" && Stays(story[1]) >= 20, $"{how}: [{string.Join(", ", story)}]");
+    }
+
+    [Fact]
+    public void Two_resting_volumes_slid_into_each_other_by_scripts_meet()
+    {
+        var log = new List<string>();
+        using var game = new TestGame(scene =>
+        {
+            Build.Box(scene, "Left", new Vector3(-5, 1, 0), new Vector3(2, 2, 2), trigger: true);
+            Listen(Build.Box(scene, "Right", new Vector3(5, 1, 0), new Vector3(2, 2, 2), trigger: true), log);
+        }, dt: 0.02);
+        game.Frames(150);
+        game.Find("Left").AddComponent<Slide>().To = new Vector3(-0.5f, 1, 0);
+        game.Find("Right").AddComponent<Slide>().To = new Vector3(0.5f, 1, 0);
+        game.Frames(30);
+        var story = Story(log, "Left");
+        Assert.True(story.Count == 2 && story[0] == "enter:Left" && Stays(story[1]) >= 20, $"[{string.Join(", ", story)}]");
     }
 }
