@@ -48,6 +48,7 @@ internal sealed class ContactTracker
     int[] movingParts = new int[16];
     int movingPartCount;
     int seenPoseWrites;
+
     List<Pair> current = new();
     List<Pair> previous = new();
     HashSet<long> currentKeys = new();
