@@ -57,12 +57,6 @@ internal sealed class BodyEntry
 
     public bool IsDynamic => Body is not null && !Body.IsKinematic;
 
-    /// <summary>How many of its shapes were built as triggers: asked for every overlapping pair every step.</summary>
-    public int TriggerCount;
-
-    /// <summary>Whether any of its colliders is a trigger (most bodies have none).</summary>
-    public bool HasTrigger => TriggerCount > 0;
-
     /// <summary>A side that can move: a body of either kind, or a static collider being moved.</summary>
     public bool Moves => Body is not null || Driven;
 
@@ -84,6 +78,7 @@ internal sealed class ColliderShape
         Entry = entry;
         Scale = scale;
         Id = id;
+        Trigger = collider.IsTrigger;
     }
 
     public Collider Collider { get; }
@@ -95,6 +90,13 @@ internal sealed class ColliderShape
 
     /// <summary>Stable order of colliders, so contacts are reported the same way every run.</summary>
     public int Id { get; }
+
+    /// <summary>
+    /// Built as a trigger volume. Its parts are on no Jitter body, so not in the world's tree:
+    /// they push nothing, and the tree would only spend every step on them. The contact tracker
+    /// places them by their entry's pose and tests them itself.
+    /// </summary>
+    public bool Trigger { get; }
 
     public readonly List<Jitter2.Collision.Shapes.RigidBodyShape> Parts = new();
 

@@ -31,12 +31,24 @@ internal sealed class ContactTracker
         public ColliderShape Shape;
         public RigidBodyShape Part;
         public JBoundingBox Box;
+
+        /// <summary>The entry's pose the box was worked out for: most triggers never move.</summary>
+        public Vector3 At;
+        public Quaternion Turn;
     }
 
     readonly PhysicsScene physics;
     readonly List<IDynamicTreeProxy> candidates = new();
     TriggerPart[] triggerParts = new TriggerPart[16];
     int triggerPartCount;
+    int laidOutVersion = -1;
+
+    // Where in the layout the parts on moving entries are: the only ones that can have moved
+    // in a tick where no script put a resting collider elsewhere.
+    int[] movingParts = new int[16];
+    int movingPartCount;
+    int seenPoseWrites;
+
     List<Pair> current = new();
     List<Pair> previous = new();
     HashSet<long> currentKeys = new();
@@ -131,7 +143,8 @@ internal sealed class ContactTracker
     /// <summary>
     /// Trigger overlaps need a side that moves, so the search starts from the moving shapes
     /// (few: the sphere and what is thrown about), not from every trigger of the level. A moving
-    /// trigger looks for anything it overlaps; a moving solid only needs the level's triggers.
+    /// trigger looks for solids in the world's tree and for other triggers in their list (they
+    /// are not in the tree); a moving solid only needs the level's triggers.
     /// </summary>
     void FindTriggerOverlaps()
     {
@@ -147,26 +160,31 @@ internal sealed class ContactTracker
                 for (int p = 0; p < shape.Parts.Count; p++)
                 {
                     var part = shape.Parts[p];
-                    if (shape.Collider.IsTrigger)
+                    if (shape.Trigger)
                     {
+                        var rigid = entry.Rigid;
+                        part.CalculateBoundingBox(rigid.Orientation, rigid.Position, out var bounds);
                         candidates.Clear();
-                        tree.Query(candidates, part.WorldBoundingBox);
+                        tree.Query(candidates, bounds);
                         for (int c = 0; c < candidates.Count; c++)
                             if (physics.ShapeOf(candidates[c]) is { } other)
                                 TestOverlap(entry, shape, part, other, (RigidBodyShape)candidates[c]);
+                        TestTriggers(entry, shape, part, bounds);
                         continue;
                     }
-                    if (triggerPartCount == 0)
-                        continue;
-                    var box = part.WorldBoundingBox;
-                    for (int t = 0; t < triggerPartCount; t++)
-                    {
-                        ref readonly var trigger = ref triggerParts[t];
-                        if (!Apart(box, trigger.Box))
-                            TestOverlap(entry, shape, part, trigger.Shape, trigger.Part);
-                    }
+                    TestTriggers(entry, shape, part, part.WorldBoundingBox);
                 }
             }
+        }
+    }
+
+    void TestTriggers(BodyEntry entry, ColliderShape shape, RigidBodyShape part, in JBoundingBox box)
+    {
+        for (int t = 0; t < triggerPartCount; t++)
+        {
+            ref readonly var trigger = ref triggerParts[t];
+            if (!Apart(box, trigger.Box))
+                TestOverlap(entry, shape, part, trigger.Shape, trigger.Part);
         }
     }
 
@@ -175,22 +193,63 @@ internal sealed class ContactTracker
     static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
         a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y || a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z;
 
-    /// <summary>Every trigger part with its bounds as this step left them, laid out for the loop over moving shapes.</summary>
+    /// <summary>
+    /// Every trigger part with its bounds as this step left them, laid out for the loop over
+    /// moving shapes. Trigger parts are on no body, so their bounds are ours to keep: looked at
+    /// again only where they can have moved (most volumes of a level rest all along), and
+    /// worked out again only for those whose entry is somewhere else than last time.
+    /// </summary>
     void GatherTriggerParts()
+    {
+        if (laidOutVersion != physics.TriggerListVersion)
+            LayOutTriggerParts();
+        if (seenPoseWrites != physics.RestingPoseWrites)
+        {
+            for (int t = 0; t < triggerPartCount; t++)
+                Place(ref triggerParts[t]);
+            seenPoseWrites = physics.RestingPoseWrites;
+            return;
+        }
+        for (int m = 0; m < movingPartCount; m++)
+            Place(ref triggerParts[movingParts[m]]);
+    }
+
+    static void Place(ref TriggerPart trigger)
+    {
+        ref readonly var data = ref trigger.Shape.Entry.Rigid.Data;
+        Vector3 at = data.Position;
+        Quaternion turn = data.Orientation;
+        if (at == trigger.At && turn == trigger.Turn)
+            return;
+        trigger.Part.CalculateBoundingBox(data.Orientation, data.Position, out trigger.Box);
+        trigger.At = at;
+        trigger.Turn = turn;
+    }
+
+    void LayOutTriggerParts()
     {
         var triggers = physics.TriggerShapes;
         triggerPartCount = 0;
+        movingPartCount = 0;
         for (int t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
             for (int q = 0; q < trigger.Parts.Count; q++)
             {
                 if (triggerPartCount == triggerParts.Length)
-                    Array.Resize(ref triggerParts, Math.Max(16, triggerParts.Length * 2));
-                var part = trigger.Parts[q];
-                triggerParts[triggerPartCount++] = new TriggerPart { Shape = trigger, Part = part, Box = part.WorldBoundingBox };
+                {
+                    Array.Resize(ref triggerParts, triggerParts.Length * 2);
+                    Array.Resize(ref movingParts, triggerParts.Length);
+                }
+                if (trigger.Entry.Moves)
+                    movingParts[movingPartCount++] = triggerPartCount;
+                // A pose no entry holds, so the bounds are worked out on the first look.
+                triggerParts[triggerPartCount++] = new TriggerPart { Shape = trigger, Part = trigger.Parts[q], Turn = new Quaternion(float.NaN, 0f, 0f, 0f) };
             }
         }
+        laidOutVersion = physics.TriggerListVersion;
+        // Every part is placed on this first look.
+        seenPoseWrites = physics.RestingPoseWrites - 1;
     }
 
     void TestOverlap(BodyEntry entry, ColliderShape shape, RigidBodyShape part, ColliderShape other, RigidBodyShape otherPart)

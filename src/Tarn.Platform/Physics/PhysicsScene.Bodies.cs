@@ -51,11 +51,11 @@ internal sealed partial class PhysicsScene
     void AddShape(BodyEntry entry, ColliderShape shape)
     {
         entry.Shapes.Add(shape);
-        if (shape.Collider.IsTrigger)
+        if (shape.Trigger)
         {
             shape.ListedAsTrigger = true;
-            entry.TriggerCount++;
             triggerShapes.Add(shape);
+            TriggerListVersion++;
         }
     }
 
@@ -64,7 +64,7 @@ internal sealed partial class PhysicsScene
         if (shape.ListedAsTrigger)
         {
             triggerShapes.Remove(shape);
-            shape.Entry.TriggerCount--;
+            TriggerListVersion++;
         }
         shape.ListedAsTrigger = false;
     }
@@ -110,7 +110,7 @@ internal sealed partial class PhysicsScene
         float m11 = 0f, m12 = 0f, m13 = 0f, m22 = 0f, m23 = 0f, m33 = 0f;
         foreach (var shape in entry.Shapes)
         {
-            if (shape.Collider.IsTrigger)
+            if (shape.Trigger)
                 continue;
             foreach (var part in shape.Parts)
             {
@@ -160,11 +160,14 @@ internal sealed partial class PhysicsScene
         if (collider.Shape is { } old)
         {
             var entry = old.Entry;
-            foreach (var oldPart in old.Parts)
+            if (!old.Trigger)
             {
-                entry.Rigid.RemoveShape(oldPart, MassInertiaUpdateMode.Preserve);
-                shapeOwners.Remove(oldPart);
-                shapesById.Remove(oldPart.ShapeId);
+                foreach (var oldPart in old.Parts)
+                {
+                    entry.Rigid.RemoveShape(oldPart, MassInertiaUpdateMode.Preserve);
+                    shapeOwners.Remove(oldPart);
+                    shapesById.Remove(oldPart.ShapeId);
+                }
             }
             entry.Shapes.Remove(old);
             UnlistShape(old);
@@ -227,11 +230,16 @@ internal sealed partial class PhysicsScene
             part = new TransformedShape(made, localPosition, JMatrix.CreateFromQuaternion(localRotation));
         shape.Parts.Add(part);
         collider.Transform.PhysicsWatched = true;
-        target.Rigid.AddShape(part, MassInertiaUpdateMode.Preserve);
+        // A trigger's parts stay off the body (and so out of the world's tree); a body whose
+        // colliders are all triggers has no shapes at all, and its mass is set all the same.
+        if (!shape.Trigger)
+        {
+            target.Rigid.AddShape(part, MassInertiaUpdateMode.Preserve);
+            shapeOwners[part] = shape;
+            shapesById[part.ShapeId] = shape;
+        }
         target.Rigid.Friction = collider.Friction;
         target.Rigid.Restitution = collider.Bounciness;
-        shapeOwners[part] = shape;
-        shapesById[part.ShapeId] = shape;
         AddShape(target, shape);
         collider.Shape = shape;
         SetMass(target);
@@ -270,6 +278,8 @@ internal sealed partial class PhysicsScene
     {
         InsertInOrder(drivenEntries, entry);
         InsertInOrder(movingEntries, entry);
+        // Its volumes, if any, are placed every tick from now on.
+        TriggerListVersion++;
     }
 
     static void InsertInOrder(List<BodyEntry> list, BodyEntry entry)

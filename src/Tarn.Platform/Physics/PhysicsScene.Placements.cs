@@ -143,6 +143,8 @@ internal sealed partial class PhysicsScene
             {
                 // Too far for one tick of motion: put it there (a static body has no velocity to clear).
                 PoseWrite.MoveTo(rigid, target, targetRotation);
+                if (!entry.Moves)
+                    RestingPoseWrites++;
                 if (rigid.MotionType != MotionType.Static)
                 {
                     rigid.Velocity = JVector.Zero;

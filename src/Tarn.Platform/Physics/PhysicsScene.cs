@@ -10,13 +10,12 @@ namespace Tarn.Platform.Physics;
 /// A scene's physics: the Jitter world behind the scene's bodies and colliders, the sync of
 /// placements in and out of it around each step, and contact reports.
 /// </summary>
-internal sealed partial class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilter, IDisposable
+internal sealed partial class PhysicsScene : IDisposable
 {
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
     readonly Scene scene;
     readonly World world;
-    readonly TriangleEdgeCollisionFilter edgeFilter = new();
     readonly List<BodyEntry> entries = new();
     readonly Dictionary<Collider, BodyEntry> staticEntries = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<RigidBodyShape, ColliderShape> shapeOwners = new(ReferenceEqualityComparer.Instance);
@@ -56,8 +55,8 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilt
             // Solved in a repeatable order: otherwise a run depends on unrelated state in the process.
             SolveMode = SolveMode.Deterministic,
         };
-        world.BroadPhaseFilter = this;
-        world.NarrowPhaseFilter = this;
+        // No pair filters: trigger volumes are not in the world's tree, so every pair Jitter finds
+        // is two solids (its own edge filter stays on for triangle meshes).
         Queries = new PhysicsQueries(this);
         contacts = new ContactTracker(this);
         swept = new SweptGuard(this);
@@ -95,6 +94,15 @@ internal sealed partial class PhysicsScene : IBroadPhaseFilter, INarrowPhaseFilt
 
     /// <summary>Every trigger volume, as built.</summary>
     internal List<ColliderShape> TriggerShapes => triggerShapes;
+
+    /// <summary>
+    /// Changes whenever a trigger volume is built or taken out, or a resting collider starts
+    /// moving: the contact tracker's layout of the volumes is stale.
+    /// </summary>
+    internal int TriggerListVersion { get; private set; }
+
+    /// <summary>Counts the times a script put a resting collider elsewhere at once: a volume's bounds may be stale.</summary>
+    internal int RestingPoseWrites { get; private set; }
 
     internal ColliderShape? ShapeOf(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && shapeOwners.TryGetValue(s, out var shape) ? shape : null;

@@ -101,8 +101,8 @@ internal sealed class SweptGuard
         for (int s = 0; s < entry.Shapes.Count; s++)
         {
             var shape = entry.Shapes[s];
-            if (shape.Collider.IsTrigger)
-                continue;
+            if (shape.Trigger)
+                continue; // on no body: not the body's to sweep
             for (int p = 0; p < shape.Parts.Count; p++)
             {
                 sweepingPart = shape.Parts[p];
