@@ -45,7 +45,7 @@ static class Program
             int rounds = profileAt + 3 < args.Length && int.TryParse(args[profileAt + 3], CultureInfo.InvariantCulture, out int r) ? r : 1;
             for (int round = 0; round < rounds; round++)
             {
-                var run = RunEngine(FindAssets(), scene, profileFrames);
+                var run = RunEngine(FindAssets(), scene, profileFrames, record: false);
                 Console.WriteLine($"{run.Seconds * 1e6 / run.Ticks:F1} us/tick over {run.Ticks} ticks");
             }
             return 0;
