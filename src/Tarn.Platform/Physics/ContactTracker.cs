@@ -35,9 +35,6 @@ internal sealed class ContactTracker
         /// <summary>The entry's pose the box was worked out for: most triggers never move.</summary>
         public Vector3 At;
         public Quaternion Turn;
-
-        /// <summary>An unturned box volume: its bounds are the volume itself, to the bit.</summary>
-        public bool Upright;
     }
 
     readonly PhysicsScene physics;
@@ -186,13 +183,7 @@ internal sealed class ContactTracker
         for (int t = 0; t < triggerPartCount; t++)
         {
             ref readonly var trigger = ref triggerParts[t];
-            if (Apart(box, trigger.Box))
-                continue;
-            // Wholly inside an upright box volume (a crate in an arena's floor volume, tick
-            // after tick): it overlaps, and the narrow phase need not be asked.
-            if (trigger.Upright && Inside(box, trigger.Box) && !ReferenceEquals(trigger.Shape.Entry, entry))
-                Add(shape, trigger.Shape, trigger: true, Vector3.Zero, Vector3.Zero);
-            else
+            if (!Apart(box, trigger.Box))
                 TestOverlap(entry, shape, part, trigger.Shape, trigger.Part);
         }
     }
@@ -201,10 +192,6 @@ internal sealed class ContactTracker
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
         a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y || a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
-        inner.Min.X > outer.Min.X && inner.Max.X < outer.Max.X && inner.Min.Y > outer.Min.Y && inner.Max.Y < outer.Max.Y && inner.Min.Z > outer.Min.Z && inner.Max.Z < outer.Max.Z;
 
     /// <summary>
     /// Every trigger part with its bounds as this step left them, laid out for the loop over
@@ -234,19 +221,9 @@ internal sealed class ContactTracker
         Quaternion turn = data.Orientation;
         if (at == trigger.At && turn == trigger.Turn)
             return;
+        trigger.Part.CalculateBoundingBox(data.Orientation, data.Position, out trigger.Box);
         trigger.At = at;
         trigger.Turn = turn;
-        trigger.Upright = trigger.Part is BoxShape && turn == Quaternion.Identity;
-        if (trigger.Part is BoxShape upright && trigger.Upright)
-        {
-            // Worked out here rather than by the shape, so the box is the volume exactly.
-            Vector3 half = (Vector3)upright.Size * 0.5f;
-            trigger.Box = new JBoundingBox(at - half, at + half);
-        }
-        else
-        {
-            trigger.Part.CalculateBoundingBox(data.Orientation, data.Position, out trigger.Box);
-        }
     }
 
     void LayOutTriggerParts()
