@@ -5,10 +5,10 @@ using Tarn.Tests.Support;
 namespace Tarn.Tests.Core;
 
 /// <summary>
-/// A body wholly inside an upright box volume is taken as inside it without the narrow phase;
-/// a turned volume's bounds hold more than the volume does, so there the narrow phase decides.
+/// A box volume holds what is inside the box itself: a turned volume's bounds hold more than the
+/// volume does, and a body in that corner is not inside it.
 /// </summary>
-public class UprightVolumeTests
+public class BoxVolumeTests
 {
     /// <summary>A ball held still (no gravity) at a point, and what the volume heard of it over some ticks.</summary>
     static List<string> Heard(float turnDegrees, Vector3 ballAt)
