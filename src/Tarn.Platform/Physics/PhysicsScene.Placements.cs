@@ -250,7 +250,7 @@ internal sealed partial class PhysicsScene
             else if (entry.HasTarget)
             {
                 // Land exactly where the placement says; the velocity only served the contacts.
-                PoseWrite.MoveTo(entry.Rigid, entry.Target, entry.TargetRotation);
+                PoseWrite.Land(entry.Rigid, entry.Target, entry.TargetRotation);
                 entry.SyncedVersion = t.Version;
                 entry.HasTarget = false;
             }

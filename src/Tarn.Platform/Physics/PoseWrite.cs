@@ -24,6 +24,22 @@ internal static class PoseWrite
         }
     }
 
+    /// <summary>
+    /// Lands a driven (kinematic) body on the pose its velocity carried it to within a rounding
+    /// error: its turn is written into its data and its position through the setter, so its
+    /// shapes are refitted once for both (a kinematic body's inertia does not turn with it).
+    /// </summary>
+    public static void Land(RigidBody rigid, Vector3 position, Quaternion rotation)
+    {
+        if (Same(rotation, rigid.Orientation))
+        {
+            rigid.Position = position;
+            return;
+        }
+        rigid.Data.Orientation = rotation;
+        rigid.Position = position;
+    }
+
     static bool Same(Vector3 a, Vector3 b) =>
         Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
 
