@@ -35,7 +35,7 @@ static class PhysicsDrill
             };
         }, timeParts: true);
         double perTick = 1e6 / Stopwatch.Frequency / run.Ticks;
-        double frameToTick = (double)frames / run.Ticks;
+        double frameToTick = (double)run.Frames / run.Ticks;
         Console.WriteLine($"scene {scene}: {run.Ticks} ticks, {run.Seconds * 1e6 / run.Ticks:F1} us a tick in all");
         Console.WriteLine($"  engine step {run.Phases[(int)Tarn.Platform.Timing.FramePhase.PhysicsStep] * frameToTick:F1} us a tick, of it between the world's pre- and post-step {inside * perTick:F1}; contact reports {run.Phases[(int)Tarn.Platform.Timing.FramePhase.Contacts] * frameToTick:F1}");
         Describe("engine world", run.Physics.World);

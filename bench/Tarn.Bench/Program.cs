@@ -182,10 +182,10 @@ static class Program
             floorSeconds = Math.Min(floorSeconds, BareWorld.Run(recorded.Recording!, recorded.Physics.World, staticsAtRest: true));
         }
         phaseLines.Add(phases);
-        double gameSeconds = frames * FrameSeconds;
+        double gameSeconds = recorded.Frames * FrameSeconds;
         double cold = ColdLoad.Milliseconds(assets, scene, quick ? 1 : 3);
         double floor = floorSeconds * 1e6 / ticks;
-        double physics = physicsPerFrame * frames / ticks;
+        double physics = physicsPerFrame * recorded.Frames / ticks;
         Console.WriteLine($"{label,-14} {gameSeconds / engineSeconds,8:F0}x {engineSeconds * 1e6 / ticks,8:F1} {bareSeconds * 1e6 / ticks,7:F1} {floor,7:F1} "
             + $"{engineSeconds / bareSeconds,6:F2} {engineSeconds / floorSeconds,6:F2} {physics,8:F1} {physics / floor,6:F2} {cold,8:F1} {LoadMilliseconds(assets, scene),8:F1}");
     }
@@ -264,8 +264,9 @@ static class Program
     }
 
     /// <param name="Recording">What the world did before every step; null when the run was not recorded.</param>
-    /// <param name="Fingerprint">Where the world's bodies ended, summed: two runs of one game end alike.</param>
-    internal sealed record EngineRun(double Seconds, int Ticks, Tarn.Platform.Physics.PhysicsScene Physics, MotionRecording? Recording, double[] Phases, double Fingerprint);
+    /// <param name="Fingerprint">Where the world's bodies ended, summed: two runs of one game end alike (0 after a restart).</param>
+    /// <param name="Frames">Frames played: fewer than asked when the level started again, its world gone.</param>
+    internal sealed record EngineRun(double Seconds, int Ticks, int Frames, Tarn.Platform.Physics.PhysicsScene Physics, MotionRecording? Recording, double[] Phases, double Fingerprint);
 
     /// <summary>Runs the course with a scripted player: steer along the course, jump now and then.</summary>
     internal static EngineRun RunEngine(string assets, int scene, int frames, Action<World>? watch = null, bool record = true, bool timeParts = false)
@@ -277,23 +278,29 @@ static class Program
             engine.Frame(FrameSeconds); // warm up
         watch?.Invoke(engine.Scene.Physics.World);
         // What the world held and how it moved before every step, so the bare worlds can do the same.
-        var world = engine.Scene.Physics.World;
+        var physics = engine.Scene.Physics;
+        var world = physics.World;
         // Room for a tick a frame: at normal speed a 1/60 s frame runs one 0.02 s tick or none.
         var recording = record ? new MotionRecording(engine.Scene.Physics, frames) : null;
         World.WorldStep noteStep = _ => recording!.Record();
         if (recording is not null)
             world.PreStep += noteStep;
-        int ticks = 0;
+        int ticks = 0, played = 0;
         engine.Phases.Reset();
         // The load's garbage is collected now, not by a collection inside the timed frames.
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var clock = Stopwatch.StartNew();
+        var measured = engine.Scene;
         for (int i = 0; i < frames; i++)
         {
             ScriptedPlayer(engine, i);
             engine.Frame(FrameSeconds);
             ticks += engine.LastFrameTicks;
+            played++;
+            // The level started again (the sphere's last life went): the world measured is gone.
+            if (!ReferenceEquals(engine.Scene, measured))
+                break;
         }
         clock.Stop();
         if (recording is not null)
@@ -301,13 +308,18 @@ static class Program
         var phases = new double[FramePhases.Count];
         for (int p = 0; p < phases.Length; p++)
             phases[p] = engine.Phases.MicrosecondsPerFrame((FramePhase)p);
+        // After a restart the measured world is gone (its bodies with it); the new one stands in.
+        bool restarted = !ReferenceEquals(engine.Scene, measured);
         double fingerprint = 0;
-        foreach (var entry in engine.Scene.Physics.Entries)
+        if (!restarted)
         {
-            var at = entry.Rigid.Position;
-            fingerprint += at.X + at.Y + at.Z;
+            foreach (var entry in physics.Entries)
+            {
+                var at = entry.Rigid.Position;
+                fingerprint += at.X + at.Y + at.Z;
+            }
         }
-        return new EngineRun(clock.Elapsed.TotalSeconds, ticks, engine.Scene.Physics, recording, phases, fingerprint);
+        return new EngineRun(clock.Elapsed.TotalSeconds, ticks, played, restarted ? engine.Scene.Physics : physics, recording, phases, fingerprint);
     }
 
     static void ScriptedPlayer(Engine engine, int frame)
