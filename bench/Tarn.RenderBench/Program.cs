@@ -174,11 +174,15 @@ static class Program
     /// <summary>Runs this program again in first-frame mode and reads the milliseconds it reports.</summary>
     static double TimeFirstFrame()
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!, FirstFrameMode)
+        var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        // Started as `dotnet Tarn.RenderBench.dll`, the host needs the assembly named again.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+            start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        start.ArgumentList.Add(FirstFrameMode);
         using var child = Process.Start(start)!;
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();
