@@ -64,9 +64,11 @@ internal sealed class BodyEntry
 
     public Vector3 ReadAngularVelocity() => Rigid.AngularVelocity;
 
-    public void WriteVelocity(Vector3 v) => Rigid.Velocity = v;
+    // Straight into the body's data, as the drag is written: the setters also wake the body's
+    // island and refit its place in the tree, and a body here never sleeps.
+    public void WriteVelocity(Vector3 v) => Rigid.Data.Velocity = v;
 
-    public void WriteAngularVelocity(Vector3 v) => Rigid.AngularVelocity = v;
+    public void WriteAngularVelocity(Vector3 v) => Rigid.Data.AngularVelocity = v;
 }
 
 /// <summary>The Jitter shapes built for one collider inside its body entry.</summary>
