@@ -64,11 +64,9 @@ internal sealed class BodyEntry
 
     public Vector3 ReadAngularVelocity() => Rigid.AngularVelocity;
 
-    // Straight into the body's data, as the drag is written: the setters also wake the body's
-    // island and refit its place in the tree, and a body here never sleeps.
-    public void WriteVelocity(Vector3 v) => Rigid.Data.Velocity = v;
+    public void WriteVelocity(Vector3 v) => Rigid.Velocity = v;
 
-    public void WriteAngularVelocity(Vector3 v) => Rigid.Data.AngularVelocity = v;
+    public void WriteAngularVelocity(Vector3 v) => Rigid.AngularVelocity = v;
 }
 
 /// <summary>The Jitter shapes built for one collider inside its body entry.</summary>
