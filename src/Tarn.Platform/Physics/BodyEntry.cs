@@ -98,6 +98,9 @@ internal sealed class ColliderShape
     /// </summary>
     public bool Trigger { get; }
 
+    /// <summary>Where a trigger volume's first part sits in the contact tracker's layout of volumes.</summary>
+    public int LaidOutAt;
+
     public readonly List<Jitter2.Collision.Shapes.RigidBodyShape> Parts = new();
 
     /// <summary>The placement version at the last scale check; unchanged means no need to look.</summary>

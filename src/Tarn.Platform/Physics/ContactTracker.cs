@@ -162,8 +162,8 @@ internal sealed class ContactTracker
                     var part = shape.Parts[p];
                     if (shape.Trigger)
                     {
-                        var rigid = entry.Rigid;
-                        part.CalculateBoundingBox(rigid.Orientation, rigid.Position, out var bounds);
+                        // Placed already, with the other volumes on moving entries.
+                        var bounds = triggerParts[shape.LaidOutAt + p].Box;
                         candidates.Clear();
                         tree.Query(candidates, bounds);
                         for (int c = 0; c < candidates.Count; c++)
@@ -234,6 +234,7 @@ internal sealed class ContactTracker
         for (int t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
+            trigger.LaidOutAt = triggerPartCount;
             for (int q = 0; q < trigger.Parts.Count; q++)
             {
                 if (triggerPartCount == triggerParts.Length)
