@@ -281,7 +281,7 @@ static class Program
         var physics = engine.Scene.Physics;
         var world = physics.World;
         // Room for a tick a frame: at normal speed a 1/60 s frame runs one 0.02 s tick or none.
-        var recording = record ? new MotionRecording(engine.Scene.Physics, frames) : null;
+        var recording = record ? new MotionRecording(physics, frames) : null;
         World.WorldStep noteStep = _ => recording!.Record();
         if (recording is not null)
             world.PreStep += noteStep;
