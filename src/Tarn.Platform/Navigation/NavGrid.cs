@@ -16,6 +16,8 @@ public sealed class NavGrid
 
     readonly bool[] walkable;
     readonly float[] cost;
+    // Cost so far plus the estimate left, kept beside the cost: the heap compares it at every step.
+    readonly float[] score;
     readonly int[] cameFrom;
     readonly int[] seen;
     readonly int[] closed;
@@ -43,6 +45,7 @@ public sealed class NavGrid
         this.walkable = (bool[])walkable.Clone();
         int n = columns * rows;
         cost = new float[n];
+        score = new float[n];
         cameFrom = new int[n];
         seen = new int[n];
         closed = new int[n];
@@ -313,12 +316,14 @@ public sealed class NavGrid
             if (reached >= cost[cell])
                 return;
             cost[cell] = reached;
+            score[cell] = reached + Estimate(cell, goalScoreCentre);
             cameFrom[cell] = from;
             Up(heapIndex[cell]);
             return;
         }
         seen[cell] = generation;
         cost[cell] = reached;
+        score[cell] = reached + Estimate(cell, goalScoreCentre);
         cameFrom[cell] = from;
         heap[heapCount] = cell;
         heapIndex[cell] = heapCount;
@@ -326,8 +331,6 @@ public sealed class NavGrid
     }
 
     // ---- the open list: a binary heap ordered by cost so far plus the estimate left ----
-
-    float Score(int cell) => cost[cell] + Estimate(cell, goalScoreCentre);
 
     int Pop()
     {
@@ -343,7 +346,7 @@ public sealed class NavGrid
         while (i > 0)
         {
             int parent = (i - 1) / 2;
-            if (Score(heap[parent]) <= Score(heap[i]))
+            if (score[heap[parent]] <= score[heap[i]])
                 return;
             Swap(i, parent);
             i = parent;
@@ -355,9 +358,9 @@ public sealed class NavGrid
         while (true)
         {
             int left = 2 * i + 1, right = left + 1, smallest = i;
-            if (left < heapCount && Score(heap[left]) < Score(heap[smallest]))
+            if (left < heapCount && score[heap[left]] < score[heap[smallest]])
                 smallest = left;
-            if (right < heapCount && Score(heap[right]) < Score(heap[smallest]))
+            if (right < heapCount && score[heap[right]] < score[heap[smallest]])
                 smallest = right;
             if (smallest == i)
                 return;
