@@ -15,6 +15,8 @@ public sealed class NavGrid
     const float Diagonal = 1.41421356f;
 
     readonly bool[] walkable;
+    // Every cell's centre, worked out once: the search's estimate reads it for each cell it opens.
+    readonly Vector2[] centres;
     readonly float[] cost;
     // Cost so far plus the estimate left, kept beside the cost: the heap compares it at every step.
     readonly float[] score;
@@ -44,6 +46,9 @@ public sealed class NavGrid
         // A copy: the lists of walkable cells below are made once and must match it.
         this.walkable = (bool[])walkable.Clone();
         int n = columns * rows;
+        centres = new Vector2[n];
+        for (int i = 0; i < n; i++)
+            centres[i] = min + new Vector2((i % columns + 0.5f) * cellSize, (i / columns + 0.5f) * cellSize);
         cost = new float[n];
         score = new float[n];
         cameFrom = new int[n];
@@ -133,7 +138,7 @@ public sealed class NavGrid
         return c < 0 || r < 0 || c >= Columns || r >= Rows ? -1 : r * Columns + c;
     }
 
-    public Vector2 Centre(int cell) => Min + new Vector2((cell % Columns + 0.5f) * CellSize, (cell / Columns + 0.5f) * CellSize);
+    public Vector2 Centre(int cell) => centres[cell];
 
     /// <summary>The walkable cell nearest to a point (the cell under it when that one is walkable), or -1 if none is.</summary>
     public int NearestWalkable(Vector2 p)
