@@ -64,9 +64,53 @@ internal sealed class BodyEntry
 
     public Vector3 ReadAngularVelocity() => Rigid.AngularVelocity;
 
-    public void WriteVelocity(Vector3 v) => Rigid.Velocity = v;
+    // A dynamic body's velocity goes into its data, and its setter (which wakes its island and
+    // refits its shapes in the tree with the new velocity) runs once before the step: the
+    // sphere's steering caps its speed most ticks, and the step's push of its force writes the
+    // velocity again anyway.
+    bool linearWritten, angularWritten;
 
-    public void WriteAngularVelocity(Vector3 v) => Rigid.AngularVelocity = v;
+    public void WriteVelocity(Vector3 v)
+    {
+        if (!IsDynamic)
+        {
+            Rigid.Velocity = v;
+            return;
+        }
+        Rigid.Data.Velocity = v;
+        linearWritten = true;
+    }
+
+    public void WriteAngularVelocity(Vector3 v)
+    {
+        if (!IsDynamic)
+        {
+            Rigid.AngularVelocity = v;
+            return;
+        }
+        Rigid.Data.AngularVelocity = v;
+        angularWritten = true;
+    }
+
+    /// <summary>
+    /// The setters a script's velocity writes put off, with the velocities the body holds now;
+    /// the linear one is left to the caller when <paramref name="linear"/> is false (it writes
+    /// the velocity itself next).
+    /// </summary>
+    public void SettleVelocity(bool linear)
+    {
+        if (angularWritten)
+        {
+            angularWritten = false;
+            Rigid.AngularVelocity = Rigid.AngularVelocity;
+        }
+        if (linearWritten)
+        {
+            linearWritten = false;
+            if (linear)
+                Rigid.Velocity = Rigid.Velocity;
+        }
+    }
 }
 
 /// <summary>The Jitter shapes built for one collider inside its body entry.</summary>

@@ -113,9 +113,11 @@ internal sealed partial class PhysicsScene
             if (entry.IsDynamic)
             {
                 var body = entry.Body!;
+                bool pushed = body.pendingForce != Vector3.Zero || body.pendingVelocityChange != Vector3.Zero;
+                entry.SettleVelocity(linear: !pushed);
                 if (moved)
                     FollowPlacement(entry, t, dt);
-                if (body.pendingForce != Vector3.Zero || body.pendingVelocityChange != Vector3.Zero)
+                if (pushed)
                 {
                     rigid.Velocity = (Vector3)rigid.Velocity + body.pendingForce * dt + body.pendingVelocityChange;
                     body.pendingForce = Vector3.Zero;
