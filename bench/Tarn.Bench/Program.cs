@@ -77,36 +77,47 @@ static class Program
         Console.WriteLine($"Tarn bench ({(quick ? "quick" : "full")}), {Environment.ProcessorCount} cores, .NET {Environment.Version}");
         Console.WriteLine("Headless speed against two bare Jitter worlds holding the same bodies: the same settings, and statics at rest (the physics floor).");
         Console.WriteLine("us/tick: the whole frame loop, scripts included; physics: the engine's step and contact reports alone, against the floor.");
-        Console.WriteLine($"{"scene",-14} {"real-time",9} {"us/tick",8} {"bare",7} {"floor",7} {"/bare",6} {"/floor",6} {"physics",8} {"/floor",6} {"cold ms",8} {"warm ms",8}   (goals: /floor <= 1.30, cold <= 150 ms)");
-        var phaseLines = new List<string>();
         WarmUp(assets, frames);
-        for (int scene = 0; scene <= SceneFileSource.LevelCount; scene++)
+        // The machine runs in spells of seconds at one of two speeds, and a scene's rounds,
+        // back to back, could all fall in one. So every scene is measured in each of a few passes
+        // over the whole list, minutes apart, and a row keeps its best.
+        var rows = new List<Row>();
+        for (int pass = 0; pass < Passes; pass++)
         {
-            if (!File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))))
-                continue;
-            Measure(SceneFileSource.FileName(scene), assets, scene, frames, quick, phaseLines);
-        }
-        foreach (int statics in new[] { 100, 1000, 5000 })
-        {
-            foreach (int dynamics in new[] { 0, 50, 300 })
+            Console.WriteLine($"pass {pass + 1} of {Passes}...");
+            int row = 0;
+            for (int scene = 0; scene <= SceneFileSource.LevelCount; scene++)
             {
-                string synthetic = SyntheticScenes.Write(assets, statics, dynamics);
-                try
+                if (!File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))))
+                    continue;
+                Measure(RowAt(rows, row++, SceneFileSource.FileName(scene)), assets, scene, frames, quick);
+            }
+            foreach (int statics in new[] { 100, 1000, 5000 })
+            {
+                foreach (int dynamics in new[] { 0, 50, 300 })
                 {
-                    // As long as the first course's own run, so that its scripts do the same work.
-                    Measure($"N={statics} M={dynamics}", synthetic, 1, frames, quick, phaseLines);
-                }
-                finally
-                {
-                    Directory.Delete(synthetic, recursive: true);
+                    string synthetic = SyntheticScenes.Write(assets, statics, dynamics);
+                    try
+                    {
+                        // As long as the first course's own run, so that its scripts do the same work.
+                        Measure(RowAt(rows, row++, $"N={statics} M={dynamics}"), synthetic, 1, frames, quick);
+                    }
+                    finally
+                    {
+                        Directory.Delete(synthetic, recursive: true);
+                    }
                 }
             }
         }
+        Console.WriteLine($"Each row is the best of {Passes} passes of {Rounds} rounds.");
+        Console.WriteLine($"{"scene",-14} {"real-time",9} {"us/tick",8} {"bare",7} {"floor",7} {"/bare",6} {"/floor",6} {"physics",8} {"/floor",6} {"cold ms",8} {"warm ms",8}   (goals: /floor <= 1.30, cold <= 150 ms)");
+        foreach (var row in rows)
+            Console.WriteLine(row.Line());
         Console.WriteLine();
         Console.WriteLine("Engine.Frame by part, microseconds a frame (a run with its parts timed):");
         Console.WriteLine($"{"scene",-14} " + string.Join(" ", Enum.GetNames<FramePhase>().Select(n => $"{Short(n),7}")));
-        foreach (var line in phaseLines)
-            Console.WriteLine(line);
+        foreach (var row in rows)
+            Console.WriteLine(row.Phases);
         Console.WriteLine();
 
         var (bytesPerFrame, collections) = MeasureAllocations(assets, 1, 3_600);
@@ -147,21 +158,50 @@ static class Program
         }
     }
 
-    const int Rounds = 5;
+    const int Rounds = 3;
 
-    /// <summary>One row of the speed table, and its line of the frame's parts.</summary>
-    static void Measure(string label, string assets, int scene, int frames, bool quick, List<string> phaseLines)
+    const int Passes = 2;
+
+    static Row RowAt(List<Row> rows, int at, string label)
+    {
+        if (at == rows.Count)
+            rows.Add(new Row(label));
+        return rows[at];
+    }
+
+    /// <summary>One row of the speed table and its line of the frame's parts: the best of every pass.</summary>
+    sealed class Row(string label)
+    {
+        public string Label { get; } = label;
+        public int Ticks = -1;
+        public int Frames;
+        public double EngineSeconds = double.MaxValue, BareSeconds = double.MaxValue, FloorSeconds = double.MaxValue;
+        public double PhasedSeconds = double.MaxValue, PhysicsPerFrame;
+        public string Phases = "";
+        public double Cold = double.MaxValue, Warm = double.MaxValue;
+
+        public string Line()
+        {
+            double floor = FloorSeconds * 1e6 / Ticks;
+            double physics = PhysicsPerFrame * Frames / Ticks;
+            double gameSeconds = Frames * FrameSeconds;
+            return $"{Label,-14} {gameSeconds / EngineSeconds,8:F0}x {EngineSeconds * 1e6 / Ticks,8:F1} {BareSeconds * 1e6 / Ticks,7:F1} {floor,7:F1} "
+                + $"{EngineSeconds / BareSeconds,6:F2} {EngineSeconds / FloorSeconds,6:F2} {physics,8:F1} {physics / floor,6:F2} {Cold,8:F1} {Warm,8:F1}";
+        }
+    }
+
+    /// <summary>One pass's measure of a row, kept where it beats the passes before.</summary>
+    static void Measure(Row row, string assets, int scene, int frames, bool quick)
     {
         // What the bare worlds replay comes from a run of its own: noting the world before every
         // step costs the engine a little, and the timed runs should not pay it. A new engine plays
         // the same game each time (same seed, same scripted player), which the timed runs check.
         var recorded = RunEngine(assets, scene, frames);
+        if (row.Ticks >= 0 && (recorded.Ticks != row.Ticks || recorded.Frames != row.Frames))
+            Console.WriteLine($"{row.Label}: this pass played {recorded.Ticks} ticks in {recorded.Frames} frames, the one before {row.Ticks} in {row.Frames}");
+        row.Ticks = recorded.Ticks;
+        row.Frames = recorded.Frames;
         // Alternate rounds and keep the best of each, so no side pays for the JIT's warm-up.
-        double engineSeconds = double.MaxValue, bareSeconds = double.MaxValue, floorSeconds = double.MaxValue;
-        int ticks = recorded.Ticks;
-        string phases = "";
-        double physicsPerFrame = 0;
-        double phasedSeconds = double.MaxValue;
         for (int round = 0; round < Rounds; round++)
         {
             var run = RunEngine(assets, scene, frames, record: false);
@@ -170,24 +210,19 @@ static class Program
             var phased = RunEngine(assets, scene, frames, record: false, timeParts: true);
             foreach (var played in new[] { run, phased })
                 if (played.Ticks != recorded.Ticks || played.Fingerprint != recorded.Fingerprint)
-                    Console.WriteLine($"{label}: a timed run played differently from the recorded one ({played.Ticks} ticks, {played.Fingerprint} against {recorded.Ticks}, {recorded.Fingerprint})");
-            engineSeconds = Math.Min(engineSeconds, run.Seconds);
-            if (phased.Seconds < phasedSeconds)
+                    Console.WriteLine($"{row.Label}: a timed run played differently from the recorded one ({played.Ticks} ticks, {played.Fingerprint} against {recorded.Ticks}, {recorded.Fingerprint})");
+            row.EngineSeconds = Math.Min(row.EngineSeconds, run.Seconds);
+            if (phased.Seconds < row.PhasedSeconds)
             {
-                phasedSeconds = phased.Seconds;
-                physicsPerFrame = phased.Phases[(int)FramePhase.PhysicsStep] + phased.Phases[(int)FramePhase.Contacts];
-                phases = $"{label,-14} " + string.Join(" ", Enum.GetValues<FramePhase>().Select(p => $"{phased.Phases[(int)p],7:F1}"));
+                row.PhasedSeconds = phased.Seconds;
+                row.PhysicsPerFrame = phased.Phases[(int)FramePhase.PhysicsStep] + phased.Phases[(int)FramePhase.Contacts];
+                row.Phases = $"{row.Label,-14} " + string.Join(" ", Enum.GetValues<FramePhase>().Select(p => $"{phased.Phases[(int)p],7:F1}"));
             }
-            bareSeconds = Math.Min(bareSeconds, BareWorld.Run(recorded.Recording!, recorded.Physics.World, staticsAtRest: false));
-            floorSeconds = Math.Min(floorSeconds, BareWorld.Run(recorded.Recording!, recorded.Physics.World, staticsAtRest: true));
+            row.BareSeconds = Math.Min(row.BareSeconds, BareWorld.Run(recorded.Recording!, recorded.Physics.World, staticsAtRest: false));
+            row.FloorSeconds = Math.Min(row.FloorSeconds, BareWorld.Run(recorded.Recording!, recorded.Physics.World, staticsAtRest: true));
         }
-        phaseLines.Add(phases);
-        double gameSeconds = recorded.Frames * FrameSeconds;
-        double cold = ColdLoad.Milliseconds(assets, scene, quick ? 1 : 3);
-        double floor = floorSeconds * 1e6 / ticks;
-        double physics = physicsPerFrame * recorded.Frames / ticks;
-        Console.WriteLine($"{label,-14} {gameSeconds / engineSeconds,8:F0}x {engineSeconds * 1e6 / ticks,8:F1} {bareSeconds * 1e6 / ticks,7:F1} {floor,7:F1} "
-            + $"{engineSeconds / bareSeconds,6:F2} {engineSeconds / floorSeconds,6:F2} {physics,8:F1} {physics / floor,6:F2} {cold,8:F1} {LoadMilliseconds(assets, scene),8:F1}");
+        row.Cold = Math.Min(row.Cold, ColdLoad.Milliseconds(assets, scene, quick ? 1 : 3));
+        row.Warm = Math.Min(row.Warm, LoadMilliseconds(assets, scene));
     }
 
     /// <summary>
