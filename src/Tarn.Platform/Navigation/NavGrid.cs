@@ -151,9 +151,7 @@ public sealed class NavGrid
         // row; a side stops once its distance along one axis alone is beyond the best.
         int best = -1;
         float bestDistance = float.PositiveInfinity;
-        int above = 0;
-        while (above < Rows && rowZ[above] < p.Y)
-            above++;
+        int above = FirstNotBelow(rowZ, 0, Rows, p.Y);
         for (int r = above; r < Rows; r++)
         {
             float dz = rowZ[r] - p.Y;
@@ -174,9 +172,7 @@ public sealed class NavGrid
     void NearestInRow(int row, Vector2 p, ref int best, ref float bestDistance)
     {
         int from = rowStarts[row], to = rowStarts[row + 1];
-        int right = from;
-        while (right < to && openCentres[right].X < p.X)
-            right++;
+        int right = FirstNotLeft(from, to, p.X);
         for (int k = right; k < to; k++)
         {
             float dx = openCentres[k].X - p.X;
@@ -191,6 +187,35 @@ public sealed class NavGrid
                 break;
             Consider(k, p, ref best, ref bestDistance);
         }
+    }
+
+    // Halving searches over values that grow along the list: the first index whose value is not
+    // less than the one asked (the end when there is none). A point off the area far to one side
+    // looks at every row, so this is the search's inner loop there.
+    static int FirstNotBelow(float[] values, int from, int to, float value)
+    {
+        while (from < to)
+        {
+            int mid = (from + to) >>> 1;
+            if (values[mid] < value)
+                from = mid + 1;
+            else
+                to = mid;
+        }
+        return from;
+    }
+
+    int FirstNotLeft(int from, int to, float x)
+    {
+        while (from < to)
+        {
+            int mid = (from + to) >>> 1;
+            if (openCentres[mid].X < x)
+                from = mid + 1;
+            else
+                to = mid;
+        }
+        return from;
     }
 
     void Consider(int k, Vector2 p, ref int best, ref float bestDistance)
