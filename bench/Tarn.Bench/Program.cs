@@ -20,7 +20,7 @@ namespace Tarn.Bench;
 /// bodies that move put through the same motion, tick by tick), and
 /// the scene's load time; then the bytes allocated per frame and the collections in a minute of
 /// steady play. `-- --quick` runs a short form; `-- --soak` the long soak; `-- --navigation` the navigation figure alone;
-/// `-- --profile SCENE FRAMES [ROUNDS]` one scene's scripted play alone, for a profiler; `-- --drill SCENE`
+/// `-- --profile SCENE FRAMES [ROUNDS]` one scene's scripted play alone, for a profiler; `-- --loads ASSETS SCENE COUNT` one scene's load again and again; `-- --drill SCENE`
 /// where that scene's physics tick goes; `-- --steady FRAMES` level 1's steady play alone, for an allocation trace.
 /// </summary>
 static class Program
@@ -60,6 +60,19 @@ static class Program
         if (Array.IndexOf(args, "--drill") is int drillAt and >= 0 && drillAt + 1 < args.Length)
         {
             PhysicsDrill.Print(FindAssets(), int.Parse(args[drillAt + 1], CultureInfo.InvariantCulture), 3_000);
+            return 0;
+        }
+        if (Array.IndexOf(args, "--loads") is int loadsAt and >= 0 && loadsAt + 3 < args.Length)
+        {
+            // One scene loaded again and again in a warm process, for a profiler: ASSETS SCENE COUNT.
+            var engine = NewEngine(args[loadsAt + 1]);
+            int loadScene = int.Parse(args[loadsAt + 2], CultureInfo.InvariantCulture);
+            for (int i = 0; i < int.Parse(args[loadsAt + 3], CultureInfo.InvariantCulture); i++)
+            {
+                var clock = Stopwatch.StartNew();
+                engine.LoadNow(loadScene);
+                Console.WriteLine($"{clock.Elapsed.TotalMilliseconds:F1} ms");
+            }
             return 0;
         }
         if (args.Contains("--cold-load"))
