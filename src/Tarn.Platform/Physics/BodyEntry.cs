@@ -64,52 +64,47 @@ internal sealed class BodyEntry
 
     public Vector3 ReadAngularVelocity() => Rigid.AngularVelocity;
 
-    // A dynamic body's velocity goes into its data, and its setter (which wakes its island and
-    // refits its shapes in the tree with the new velocity) runs once before the step: the
-    // sphere's steering caps its speed most ticks, and the step's push of its force writes the
-    // velocity again anyway.
-    bool linearWritten, angularWritten;
+    // A script's write of a dynamic body's velocity goes into its data, and the body's setter
+    // (which refits a fast body's swept bounds in the tree when its velocity changed) runs once
+    // before the step, against what the body held before the writes: the sphere's speed caps
+    // write it most ticks, and the push of its force writes it again anyway. A body with locked
+    // axes takes every write through the setter, which clears the locked parts at once.
+    bool linearWritten;
+    Vector3 velocityBeforeWrites;
 
     public void WriteVelocity(Vector3 v)
     {
-        if (!IsDynamic)
+        if (!IsDynamic || (Rigid.AllowedMotion & MotionAxes.Linear) != MotionAxes.Linear)
         {
             Rigid.Velocity = v;
             return;
         }
+        if (!linearWritten)
+        {
+            velocityBeforeWrites = Rigid.Data.Velocity;
+            linearWritten = true;
+        }
         Rigid.Data.Velocity = v;
-        linearWritten = true;
     }
 
-    public void WriteAngularVelocity(Vector3 v)
+    public void WriteAngularVelocity(Vector3 v) => Rigid.AngularVelocity = v;
+
+    /// <summary>The setter the writes put off, with the velocity they left.</summary>
+    public void SettleVelocity()
     {
-        if (!IsDynamic)
-        {
-            Rigid.AngularVelocity = v;
-            return;
-        }
-        Rigid.Data.AngularVelocity = v;
-        angularWritten = true;
+        if (linearWritten)
+            SetVelocity(Rigid.Data.Velocity);
     }
 
-    /// <summary>
-    /// The setters a script's velocity writes put off, with the velocities the body holds now;
-    /// the linear one is left to the caller when <paramref name="linear"/> is false (it writes
-    /// the velocity itself next).
-    /// </summary>
-    public void SettleVelocity(bool linear)
+    /// <summary>Sets the velocity through the body's setter, as if the writes put off had gone straight to it.</summary>
+    public void SetVelocity(Vector3 v)
     {
-        if (angularWritten)
-        {
-            angularWritten = false;
-            Rigid.AngularVelocity = Rigid.AngularVelocity;
-        }
         if (linearWritten)
         {
             linearWritten = false;
-            if (linear)
-                Rigid.Velocity = Rigid.Velocity;
+            Rigid.Data.Velocity = velocityBeforeWrites;
         }
+        Rigid.Velocity = v;
     }
 }
 

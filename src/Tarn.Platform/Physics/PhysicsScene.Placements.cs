@@ -114,12 +114,14 @@ internal sealed partial class PhysicsScene
             {
                 var body = entry.Body!;
                 bool pushed = body.pendingForce != Vector3.Zero || body.pendingVelocityChange != Vector3.Zero;
-                entry.SettleVelocity(linear: !pushed);
+                // A script's velocity write reaches the body's setter here, or with the push below.
+                if (!pushed)
+                    entry.SettleVelocity();
                 if (moved)
                     FollowPlacement(entry, t, dt);
                 if (pushed)
                 {
-                    rigid.Velocity = (Vector3)rigid.Velocity + body.pendingForce * dt + body.pendingVelocityChange;
+                    entry.SetVelocity((Vector3)rigid.Velocity + body.pendingForce * dt + body.pendingVelocityChange);
                     body.pendingForce = Vector3.Zero;
                     body.pendingVelocityChange = Vector3.Zero;
                 }

@@ -100,6 +100,38 @@ public class PhysicsTests
         Assert.Equal(yHeld, MathF.Abs(p.Y) < 1e-4f);
     }
 
+    [Theory]
+    [InlineData(BodyConstraints.None, false)]
+    [InlineData(BodyConstraints.None, true)]
+    [InlineData(BodyConstraints.FreezePositionX, false)]
+    [InlineData(BodyConstraints.FreezePositionX, true)]
+    public void A_velocity_a_script_writes_reads_back_at_once_and_carries_the_body_on_the_next_tick(BodyConstraints constraints, bool withForce)
+    {
+        PhysicsBody? body = null;
+        using var game = new TestGame(scene =>
+        {
+            body = Build.Ball(scene, "Ball", Vector3.Zero, gravity: false).GetComponent<PhysicsBody>();
+            body!.Constraints = constraints;
+        }, dt: 0.02);
+        game.Frame();
+        bool xFrozen = constraints.HasFlag(BodyConstraints.FreezePositionX);
+        // Written twice in one tick, as the sphere's speed caps do: the last write holds.
+        body!.Velocity = new Vector3(7, 0, 0);
+        body.Velocity = new Vector3(3, 0, 4);
+        var written = new Vector3(xFrozen ? 0 : 3, 0, 4);
+        Assert.Equal(written, body.Velocity);
+        if (withForce)
+            body.AddForce(new Vector3(0, 0, 50), ForceMode.Force);
+        var before = body.Transform.Position;
+        game.Frame();
+        var expected = written + (withForce ? new Vector3(0, 0, 50 * 0.02f) : Vector3.Zero);
+        Assert.Equal(expected.X, body.Velocity.X, 4);
+        Assert.Equal(expected.Z, body.Velocity.Z, 4);
+        var moved = body.Transform.Position - before;
+        Assert.Equal(expected.X * 0.02f, moved.X, 4);
+        Assert.Equal(expected.Z * 0.02f, moved.Z, 4);
+    }
+
     sealed class Mover : Behaviour
     {
         public Vector3 Step;
