@@ -43,7 +43,7 @@ static class NavigationFigure
         for (int i = 0; i < agents; i++)
             objects.Add($$"""{ "name": "Agent{{i}}", "position": [{{-18 + i * 5}}, 1, 17], "navAgent": { "speed": 5, "turningRate": 240 } }""");
         var log = new DebugLog();
-        var dataDir = Directory.CreateTempSubdirectory("tarn-bench-nav-").FullName;
+        var dataDir = BenchData.NewFolder();
         try
         {
             var engine = new Engine(new EngineOptions

@@ -302,7 +302,7 @@ static class Program
         ClassFields.Record(Assembly.Load("Tarn.Game"));
         ClassFields.ResetAll();
         var log = new DebugLog();
-        var dataDir = Directory.CreateTempSubdirectory("tarn-bench-").FullName;
+        var dataDir = BenchData.NewFolder();
         return new Engine(new EngineOptions
         {
             Scenes = new SceneFileSource(assets, ScriptRegistry.FromAssemblies(Assembly.Load("Tarn.Game"))),
