@@ -11,7 +11,16 @@ public sealed class UiGame : TestHost
     public UiGame(string sceneJson, string? secondScene = null)
         : base(Source(sceneJson, secondScene), folder: "tarn-scenes-")
     {
-        Engine.LoadNow(1);
+        try
+        {
+            Engine.LoadNow(1);
+        }
+        catch
+        {
+            // A scene that does not load leaves no host to dispose: its data folder goes here.
+            Dispose();
+            throw;
+        }
     }
 
     static JsonSceneSource Source(string sceneJson, string? secondScene)
