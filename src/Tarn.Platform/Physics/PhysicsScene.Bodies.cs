@@ -237,9 +237,10 @@ internal sealed partial class PhysicsScene
             target.Rigid.AddShape(part, MassInertiaUpdateMode.Preserve);
             shapeOwners[part] = shape;
             shapesById[part.ShapeId] = shape;
+            // A trigger touches nothing, so its friction and bounciness are not the body's.
+            target.Rigid.Friction = collider.Friction;
+            target.Rigid.Restitution = collider.Bounciness;
         }
-        target.Rigid.Friction = collider.Friction;
-        target.Rigid.Restitution = collider.Bounciness;
         AddShape(target, shape);
         collider.Shape = shape;
         SetMass(target);

@@ -132,6 +132,27 @@ public class PhysicsTests
         Assert.Equal(expected.Z * 0.02f, moved.Z, 4);
     }
 
+    [Fact]
+    public void A_trigger_on_a_body_lends_it_neither_friction_nor_bounciness()
+    {
+        PhysicsBody? body = null;
+        using var game = new TestGame(scene =>
+        {
+            Build.Box(scene, "Floor", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 20)).GetComponent<BoxCollider>()!.Friction = 0f;
+            var ball = Build.Ball(scene, "Ball", new Vector3(0, 0.5f, 0));
+            ball.GetComponent<SphereCollider>()!.Friction = 0f;
+            body = ball.GetComponent<PhysicsBody>();
+            // A pick-up volume round the ball, built after its solid collider, with the default friction.
+            Build.Box(scene, "Reach", Vector3.Zero, new Vector3(3, 3, 3), trigger: true, parent: ball.Transform);
+        }, dt: 0.02);
+        game.Frame();
+        body!.Velocity = new Vector3(5, 0, 0);
+        game.Frames(50);
+        // Ice on ice: the ball slides on at its speed. Had it taken the volume's friction, it
+        // would have rolled and kept about 5/7 of it.
+        Assert.InRange(body.Velocity.X, 4.9f, 5.01f);
+    }
+
     sealed class Mover : Behaviour
     {
         public Vector3 Step;
