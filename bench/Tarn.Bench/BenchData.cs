@@ -1,7 +1,7 @@
 namespace Tarn.Bench;
 
 /// <summary>
-/// Where the bench's engines keep their settings: one folder for the process, removed when it
+/// Where the benches' engines keep their settings: one folder for the process, removed when it
 /// ends (every run makes a new engine, and each left its folder behind). It is on a memory file
 /// system where the machine has one: an energy pick-up saves the settings with a flush to the
 /// disk, which took 1.3 to 2.4 ms here and varied with the disk, and a row of about 2500 ticks

@@ -166,20 +166,7 @@ static class Program
 
     static Engine NewEngine()
     {
-        string dataDir = Directory.CreateTempSubdirectory("tarn-render-bench-").FullName;
-        // Each run's folder goes when the process does; they used to pile up in the temp folder.
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Left for the system's own clean-up of its temporary folders.
-            }
-        };
-        var engine = new GameSetup { DataDir = dataDir }.CreateEngine();
+        var engine = new GameSetup { DataDir = Tarn.Bench.BenchData.NewFolder() }.CreateEngine();
         engine.LoadNow(scene);
         return engine;
     }
