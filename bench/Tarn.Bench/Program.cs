@@ -19,7 +19,7 @@ namespace Tarn.Bench;
 /// simulation speed against a bare Jitter world with the same bodies stepped the same way (the
 /// bodies that move put through the same motion, tick by tick), and
 /// the scene's load time; then the bytes allocated per frame and the collections in a minute of
-/// steady play. `-- --quick` runs a short form; `-- --soak` the long soak; `-- --navigation` the navigation figure alone;
+/// steady play. `-- --quick` runs a short form; `-- --scene N` the speed table's row for that shipped scene alone; `-- --soak` the long soak; `-- --navigation` the navigation figure alone;
 /// `-- --profile SCENE FRAMES [ROUNDS]` one scene's scripted play alone, for a profiler; `-- --loads ASSETS SCENE COUNT` one scene's load again and again; `-- --drill SCENE`
 /// where that scene's physics tick goes; `-- --steady FRAMES` level 1's steady play alone, for an allocation trace.
 /// </summary>
@@ -86,11 +86,15 @@ static class Program
         bool quick = args.Contains("--quick");
         string assets = FindAssets();
         int frames = quick ? 3_000 : 30_000;
+        // `--scene N`: that shipped scene's row alone, for a quicker look at one change.
+        int only = Array.IndexOf(args, "--scene") is int sceneAt and >= 0 && sceneAt + 1 < args.Length
+            ? int.Parse(args[sceneAt + 1], CultureInfo.InvariantCulture)
+            : -1;
 
         Console.WriteLine($"Tarn bench ({(quick ? "quick" : "full")}), {Environment.ProcessorCount} cores, .NET {Environment.Version}");
         Console.WriteLine("Headless speed against two bare Jitter worlds holding the same bodies: the same settings, and statics at rest (the physics floor).");
         Console.WriteLine("us/tick: the whole frame loop, scripts included; physics: the engine's step and contact reports alone, against the floor.");
-        WarmUp(assets, frames);
+        WarmUp(assets, frames, only);
         // The machine runs in spells of seconds at one of two speeds, and a scene's rounds,
         // back to back, could all fall in one. So every scene is measured in each of a few passes
         // over the whole list, minutes apart, and a row keeps its best.
@@ -101,10 +105,12 @@ static class Program
             int row = 0;
             for (int scene = 0; scene <= SceneFileSource.LevelCount; scene++)
             {
-                if (!File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))))
+                if (!File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))) || only >= 0 && scene != only)
                     continue;
                 Measure(RowAt(rows, row++, SceneFileSource.FileName(scene)), assets, scene, frames, quick);
             }
+            if (only >= 0)
+                continue;
             foreach (int statics in new[] { 100, 1000, 5000 })
             {
                 foreach (int dynamics in new[] { 0, 50, 300 })
@@ -132,6 +138,8 @@ static class Program
         foreach (var row in rows)
             Console.WriteLine(row.Phases);
         Console.WriteLine();
+        if (only >= 0)
+            return 0;
 
         var (bytesPerFrame, collections) = MeasureAllocations(assets, 1, 3_600);
         Console.WriteLine($"level 1, 60 s of steady play: {bytesPerFrame:F1} bytes allocated per frame (goal: 0), {collections} garbage collections (goal: 0)");
@@ -155,13 +163,13 @@ static class Program
     /// JIT recompiles hot methods for several seconds after they first run, and a scene measured
     /// early would otherwise pay for code a later one finds ready.
     /// </summary>
-    static void WarmUp(string assets, int frames)
+    static void WarmUp(string assets, int frames, int only)
     {
         for (int pass = 0; pass < 3; pass++)
         {
             for (int scene = 0; scene <= SceneFileSource.LevelCount; scene++)
             {
-                if (!File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))))
+                if (!File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))) || only >= 0 && scene != only)
                     continue;
                 var run = RunEngine(assets, scene, frames);
                 RunEngine(assets, scene, frames, record: false);
