@@ -108,7 +108,9 @@ internal sealed partial class SceneReader(ScenePlan plan, Func<string, string?> 
         foreach (var property in element.EnumerateObject())
         {
             var value = property.Value;
-            switch (property.Name)
+            // Read once: each read of a key's name makes a new string.
+            string name = property.Name;
+            switch (name)
             {
                 case "prefab":
                     if (mode == Mode.Override)
@@ -135,10 +137,10 @@ internal sealed partial class SceneReader(ScenePlan plan, Func<string, string?> 
                     AddChildren(node, value, origin);
                     break;
                 default:
-                    if (PlainProperties.Contains(property.Name) || EngineParts.Has(property.Name))
-                        SetProperty(node, property.Name, value, origin);
+                    if (PlainProperties.Contains(name) || EngineParts.Has(name))
+                        SetProperty(node, name, value, origin);
                     else
-                        plan.Error(origin, property.Name, "unknown property", node);
+                        plan.Error(origin, name, "unknown property", node);
                     break;
             }
         }
