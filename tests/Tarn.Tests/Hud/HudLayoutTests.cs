@@ -27,7 +27,8 @@ public sealed class HudLayoutTests : IDisposable
         foreach (string path in Readouts)
             if (game.Find(path) is { } found)
                 placed.Add((path, UiLayout.RectOf(found)));
-        Assert.Contains(placed, p => p.Path == "Hud/Timer");
+        // Every level has the whole HUD, hidden messages included; only the training levels have the prompt window.
+        Assert.Equal(Readouts.Length - 1, placed.Count(p => p.Path.StartsWith("Hud/", StringComparison.Ordinal)));
         for (int i = 0; i < placed.Count; i++)
             for (int j = i + 1; j < placed.Count; j++)
                 Assert.False(Overlap(placed[i].Rect, placed[j].Rect), $"level {level}: {placed[i].Path} {placed[i].Rect} covers {placed[j].Path} {placed[j].Rect}");
