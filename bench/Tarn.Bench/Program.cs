@@ -20,7 +20,7 @@ namespace Tarn.Bench;
 /// bodies that move put through the same motion, tick by tick), and
 /// the scene's load time; then the bytes allocated per frame and the collections in a minute of
 /// steady play. `-- --quick` runs a short form; `-- --scene N` the speed table's row for that shipped scene alone; `-- --soak` the long soak; `-- --navigation` the navigation figure alone;
-/// `-- --profile SCENE FRAMES [ROUNDS]` one scene's scripted play alone, for a profiler; `-- --loads ASSETS SCENE COUNT` one scene's load again and again; `-- --drill SCENE`
+/// `-- --profile SCENE FRAMES [ROUNDS]` one scene's scripted play alone, for a profiler; `-- --loads ASSETS SCENE COUNT` one scene's load again and again; `-- --drill SCENE [ASSETS]`
 /// where that scene's physics tick goes; `-- --steady FRAMES` level 1's steady play alone, for an allocation trace.
 /// </summary>
 static class Program
@@ -59,7 +59,8 @@ static class Program
         }
         if (Array.IndexOf(args, "--drill") is int drillAt and >= 0 && drillAt + 1 < args.Length)
         {
-            PhysicsDrill.Print(FindAssets(), int.Parse(args[drillAt + 1], CultureInfo.InvariantCulture), 3_000);
+            // `--drill SCENE [ASSETS]`: another assets folder, such as one `--write-synthetic` made.
+            PhysicsDrill.Print(drillAt + 2 < args.Length ? args[drillAt + 2] : FindAssets(), int.Parse(args[drillAt + 1], CultureInfo.InvariantCulture), 3_000);
             return 0;
         }
         if (Array.IndexOf(args, "--loads") is int loadsAt and >= 0 && loadsAt + 3 < args.Length)
