@@ -60,17 +60,38 @@ internal sealed partial class AnimationReader
         foreach (var item in Items(eventValues, label + ".events"))
             if (ReadEvent(item, $"{label}.events[{index++}]", length) is { } added)
                 events.Add(added);
-        // A stable sort: events at one time fire in the order written.
-        return new AnimationClip(length, loop, tracks.ToArray(), events.OrderBy(e => e.Time).ToArray());
+        return new AnimationClip(length, loop, tracks.ToArray(), ByTime(events.ToArray()));
     }
 
-    IEnumerable<JsonElement> Items(JsonElement? value, string label)
+    /// <summary>
+    /// Sorted by time, stably: events at one time fire in the order written. By insertion, as a
+    /// clip has few; a sort by a number key through the library would be compiled afresh while
+    /// the first scene loads.
+    /// </summary>
+    static AnimationEvent[] ByTime(AnimationEvent[] events)
+    {
+        for (int i = 1; i < events.Length; i++)
+        {
+            var moved = events[i];
+            int j = i - 1;
+            for (; j >= 0 && events[j].Time > moved.Time; j--)
+                events[j + 1] = events[j];
+            events[j + 1] = moved;
+        }
+        return events;
+    }
+
+    // None is an empty array of a document of its own: an empty array of elements would be
+    // code of its own, compiled afresh while the first scene loads.
+    static readonly JsonElement NoItems = JsonDocument.Parse("[]").RootElement;
+
+    JsonElement.ArrayEnumerator Items(JsonElement? value, string label)
     {
         if (value is not { } given)
-            return [];
+            return NoItems.EnumerateArray();
         if (given.ValueKind == JsonValueKind.Array)
             return given.EnumerateArray();
         Error(label, JsonValues.Expected("an array", given).Message);
-        return [];
+        return NoItems.EnumerateArray();
     }
 }

@@ -43,7 +43,7 @@ internal sealed partial class SceneReader
             return null;
         }
         if (prefabs.TryGetValue(name, out var known))
-            return known;
+            return known.Root;
         string file = PrefabFile(name);
         string? text;
         try
@@ -53,7 +53,7 @@ internal sealed partial class SceneReader
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             plan.FileError(file, null, "cannot be read: " + error.Message);
-            prefabs[name] = null;
+            prefabs[name] = new PrefabTree(null);
             return null;
         }
         if (text is null)
@@ -82,7 +82,7 @@ internal sealed partial class SceneReader
                     root = tree;
             }
         }
-        prefabs[name] = root;
+        prefabs[name] = new PrefabTree(root);
         return root;
     }
 

@@ -33,7 +33,7 @@ internal sealed partial class SceneReader
                 continue;
             }
             string className = classValue.GetString()!;
-            int occurrence = seen.GetValueOrDefault(className);
+            seen.TryGetValue(className, out int occurrence);
             seen[className] = occurrence + 1;
             var entry = NthOfClass(node.Scripts, existing, className, occurrence);
             if (entry is null)

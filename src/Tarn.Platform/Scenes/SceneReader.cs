@@ -19,8 +19,11 @@ internal sealed partial class SceneReader(ScenePlan plan, Func<string, string?> 
     /// <summary>Properties held as written until they are checked (engine parts are listed in <see cref="EngineParts"/>).</summary>
     internal static readonly string[] PlainProperties = ["tag", "layer", "active", "position", "rotation", "scale", "template"];
 
-    // A prefab file read in this load, or null when it was broken (its errors are already reported).
-    readonly Dictionary<string, JsonElement?> prefabs = new(StringComparer.Ordinal);
+    // A prefab file read in this load; its tree is null when it was broken (its errors are already reported).
+    readonly Dictionary<string, PrefabTree> prefabs = new(StringComparer.Ordinal);
+
+    // A class around the tree: a dictionary of bare elements would be compiled afresh while the first scene loads.
+    sealed record PrefabTree(JsonElement? Root);
     readonly List<string> expanding = new();
 
     public static string PrefabFile(string name) => $"prefabs/{name}.json";

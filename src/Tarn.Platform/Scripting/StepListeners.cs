@@ -9,11 +9,15 @@ namespace Tarn.Platform.Scripting;
 /// </summary>
 internal static class StepListeners
 {
-    // A fact about compiled classes, the same for every scene and every test.
-    static readonly ConcurrentDictionary<Type, int> known = new();
+    // A fact about compiled classes, the same for every scene and every test. The bits are held
+    // in a class: a concurrent dictionary of numbers would be compiled afresh while the first
+    // scene loads, where one of classes shares code compiled ahead of time.
+    static readonly ConcurrentDictionary<Type, Steps> known = new();
+
+    sealed record Steps(int Bits);
 
     /// <summary>One bit per <see cref="ScriptPoint"/> the class overrides.</summary>
-    public static int Of(Type type) => known.GetOrAdd(type, static t => Overrides(t));
+    public static int Of(Type type) => known.GetOrAdd(type, static t => new Steps(Overrides(t))).Bits;
 
     public static int Bit(ScriptPoint point) => 1 << (int)point;
 

@@ -125,7 +125,7 @@ internal static class UiSceneParts
         if (!part.IsObject() || !OnlyPointerPart(part, "button"))
             return;
         var button = ButtonProperties.ReadKeys(part);
-        var bindings = new List<(ReferencePlan Target, string Method, UiArgumentKind Kind, int Whole, bool Flag)>();
+        var bindings = new List<BindingPlan>();
         if (part.Has("onClick"))
         {
             int index = 0;
@@ -138,24 +138,33 @@ internal static class UiSceneParts
         plan.Fields.Add((UiButton.OnClickField, () => Made(bindings)));
     }
 
-    static List<UiBinding> Made(List<(ReferencePlan Target, string Method, UiArgumentKind Kind, int Whole, bool Flag)> bindings)
+    static List<UiBinding> Made(List<BindingPlan> bindings)
     {
         var list = new List<UiBinding>(bindings.Count);
-        foreach (var (target, method, kind, whole, flag) in bindings)
+        foreach (var binding in bindings)
         {
-            var script = (Behaviour)target.Value()!;
-            list.Add(kind switch
+            var script = (Behaviour)binding.Target.Value()!;
+            list.Add(binding.Argument.Kind switch
             {
-                UiArgumentKind.Int => new UiBinding(script, method, whole),
-                UiArgumentKind.Bool => new UiBinding(script, method, flag),
-                _ => new UiBinding(script, method),
+                UiArgumentKind.Int => new UiBinding(script, binding.Method, binding.Argument.Whole),
+                UiArgumentKind.Bool => new UiBinding(script, binding.Method, binding.Argument.Flag),
+                _ => new UiBinding(script, binding.Method),
             });
         }
         return list;
     }
 
+    // Classes rather than tuples: a list of tuples of these would be compiled afresh when the
+    // first scene loads, where lists and readers of classes share code compiled ahead of time.
+    sealed record BindingPlan(ReferencePlan Target, string Method, ArgumentPlan Argument);
+
+    sealed record ArgumentPlan(UiArgumentKind Kind, int Whole, bool Flag)
+    {
+        public static readonly ArgumentPlan None = new(UiArgumentKind.None, 0, false);
+    }
+
     /// <summary><c>{ "target": "@Path:Script", "method": "Name", "argument": 1 }</c>; the argument is optional.</summary>
-    static (ReferencePlan, string, UiArgumentKind, int, bool)? Binding(PartReader item, string label)
+    static BindingPlan? Binding(PartReader item, string label)
     {
         if (!item.IsObject())
             return null;
@@ -168,25 +177,25 @@ internal static class UiSceneParts
             item.Fail("method", "a bound method needs the method's name");
         string method = item.String("method", "");
         int errors = item.Plan.Errors.Count;
-        var (kind, whole, flag) = item.Read("argument", (UiArgumentKind.None, 0, false), Argument);
+        var argument = item.Read("argument", ArgumentPlan.None, Argument);
         bool argumentRead = item.Plan.Errors.Count == errors;
         item.Finish("a bound method");
         if (target is null || method.Length == 0 || !argumentRead)
             return null;
         item.Plan.AfterReferences.Add(() =>
         {
-            if (target.Component is { } script && UiBinding.FindMethod(script.Type, method, kind, out string why) is null)
+            if (target.Component is { } script && UiBinding.FindMethod(script.Type, method, argument.Kind, out string why) is null)
                 item.Fail("method", why);
         });
-        return (target, method, kind, whole, flag);
+        return new BindingPlan(target, method, argument);
     }
 
-    static (UiArgumentKind, int, bool) Argument(JsonElement value) => value.ValueKind switch
+    static ArgumentPlan Argument(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.True => (UiArgumentKind.Bool, 0, true),
-        JsonValueKind.False => (UiArgumentKind.Bool, 0, false),
-        JsonValueKind.Number => (UiArgumentKind.Int, JsonValues.Int(value), false),
-        JsonValueKind.Null => (UiArgumentKind.None, 0, false),
+        JsonValueKind.True => new(UiArgumentKind.Bool, 0, true),
+        JsonValueKind.False => new(UiArgumentKind.Bool, 0, false),
+        JsonValueKind.Number => new(UiArgumentKind.Int, JsonValues.Int(value), false),
+        JsonValueKind.Null => ArgumentPlan.None,
         _ => throw JsonValues.Expected("a whole number, true or false", value),
     };
 
