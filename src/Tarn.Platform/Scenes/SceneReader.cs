@@ -21,10 +21,10 @@ internal sealed partial class SceneReader(ScenePlan plan, Func<string, string?> 
 
     // A prefab file read in this load; its tree is null when it was broken (its errors are already reported).
     readonly Dictionary<string, PrefabTree> prefabs = new(StringComparer.Ordinal);
+    readonly List<string> expanding = new();
 
     // A class around the tree: a dictionary of bare elements would be compiled afresh while the first scene loads.
     sealed record PrefabTree(JsonElement? Root);
-    readonly List<string> expanding = new();
 
     public static string PrefabFile(string name) => $"prefabs/{name}.json";
 
