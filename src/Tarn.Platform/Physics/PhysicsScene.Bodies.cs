@@ -71,6 +71,10 @@ internal sealed partial class PhysicsScene
 
     void ApplyBodySettings(BodyEntry entry, PhysicsBody body)
     {
+        // Velocity writes put off until the step reach the body's setter now, under the settings
+        // they were made with: a body made kinematic before the step would otherwise carry the
+        // put-off state into a later write.
+        entry.SettleVelocity();
         var rigid = entry.Rigid;
         var wanted = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (rigid.MotionType != wanted)
