@@ -95,7 +95,8 @@ static class Program
         Console.WriteLine($"Tarn bench ({(quick ? "quick" : "full")}), {Environment.ProcessorCount} cores, .NET {Environment.Version}");
         Console.WriteLine("Headless speed against two bare Jitter worlds holding the same bodies: the same settings, and statics at rest (the physics floor).");
         Console.WriteLine("us/tick: the whole frame loop, scripts included; physics: the engine's step and contact reports alone, against the floor.");
-        WarmUp(assets, frames, only);
+        var scenes = ShippedScenes(assets, only);
+        WarmUp(assets, frames, scenes);
         // The machine runs in spells of seconds at one of two speeds, and a scene's rounds,
         // back to back, could all fall in one. So every scene is measured in each of a few passes
         // over the whole list, minutes apart, and a row keeps its best.
@@ -104,12 +105,8 @@ static class Program
         {
             Console.WriteLine($"pass {pass + 1} of {Passes}...");
             int row = 0;
-            for (int scene = 0; scene <= SceneFileSource.LevelCount; scene++)
-            {
-                if (!File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))) || only >= 0 && scene != only)
-                    continue;
+            foreach (int scene in scenes)
                 Measure(RowAt(rows, row++, SceneFileSource.FileName(scene)), assets, scene, frames, quick);
-            }
             if (only >= 0)
                 continue;
             foreach (int statics in new[] { 100, 1000, 5000 })
@@ -164,20 +161,28 @@ static class Program
     /// JIT recompiles hot methods for several seconds after they first run, and a scene measured
     /// early would otherwise pay for code a later one finds ready.
     /// </summary>
-    static void WarmUp(string assets, int frames, int only)
+    static void WarmUp(string assets, int frames, List<int> scenes)
     {
         for (int pass = 0; pass < 3; pass++)
         {
-            for (int scene = 0; scene <= SceneFileSource.LevelCount; scene++)
+            foreach (int scene in scenes)
             {
-                if (!File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))) || only >= 0 && scene != only)
-                    continue;
                 var run = RunEngine(assets, scene, frames);
                 RunEngine(assets, scene, frames, record: false);
                 BareWorld.Run(run.Recording!, run.Physics.World, staticsAtRest: false);
                 BareWorld.Run(run.Recording!, run.Physics.World, staticsAtRest: true);
             }
         }
+    }
+
+    /// <summary>The shipped scenes the speed table measures: every one there is, or only <paramref name="only"/> when it is 0 or more.</summary>
+    static List<int> ShippedScenes(string assets, int only)
+    {
+        var scenes = new List<int>();
+        for (int scene = 0; scene <= SceneFileSource.LevelCount; scene++)
+            if (File.Exists(Path.Combine(assets, "scenes", SceneFileSource.FileName(scene))) && (only < 0 || scene == only))
+                scenes.Add(scene);
+        return scenes;
     }
 
     const int Rounds = 3;
