@@ -69,4 +69,25 @@ public class PoseWriteTests
         Assert.InRange(ball.Transform.Position.Y, 2.9f, 3.0f); // one tick of falling from 3
         Assert.Equal(2f, ball.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void A_platform_a_script_slides_fast_is_found_by_rays_where_it_is_after_every_tick_and_not_where_it_was()
+    {
+        // Half a unit a tick, just under a teleport: its tree entry has to keep up with it.
+        using var game = new TestGame(scene => Build.Box(scene, "Platform", Vector3.Zero, new Vector3(6, 1, 6)), dt: 0.02);
+        game.Frames(5);
+        var platform = game.Find("Platform");
+        var queries = game.Scene.Physics.Queries;
+        for (int i = 1; i <= 40; i++)
+        {
+            platform.Transform.Position = new Vector3(0.5f * i, 0, 0);
+            platform.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.002f * i);
+            game.Frame();
+            float x = platform.Transform.Position.X;
+            Assert.True(queries.Raycast(new Vector3(x + 2.8f, 5, 0), -Vector3.UnitY, 10f, PhysicsQueries.AllLayers, out var hit), $"tick {i}: no hit at its leading edge");
+            Assert.Equal("Platform", hit.GameObject.Name);
+            Assert.False(queries.Raycast(new Vector3(x - 3.3f, 5, 0), -Vector3.UnitY, 10f), $"tick {i}: hit behind it");
+        }
+        AssertAtPlacement(platform, 40);
+    }
 }
