@@ -115,6 +115,6 @@ static class PhysicsDrill
                 if (body.MotionType != MotionType.Static)
                     Console.WriteLine($"    {body.Tag switch { MotionRecording.Body b => b.Name, BodyEntry e => e.Owner.Path, _ => "?" }}: {body.MotionType} {body.Shapes.Count} shapes at {body.Position} moving {body.Velocity} gravity {body.AffectedByGravity} motion {body.AllowedMotion} active {body.IsActive} mass {body.Mass}");
         Console.WriteLine($"  {label}: {bodies} bodies ({active} awake, {dynamic} dynamic, {kinematic} kinematic), {shapes} shapes, "
-            + $"{world.DynamicTree.Proxies.Count} proxies, {world.DynamicTree.UpdatedProxyCount} updated last step, {pairs} potential pairs, {world.RawData.ActiveContacts.Length} contacts");
+            + $"{world.DynamicTree.Proxies.Count} proxies, {world.DynamicTree.UpdatedProxyCount} updated last step, {pairs} potential pairs in {slots} slots, {world.RawData.ActiveContacts.Length} contacts");
     }
 }
