@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace Tarn.Platform.Physics;
@@ -28,9 +29,11 @@ internal static class PoseWrite
     /// Lands a driven (kinematic) body on the pose its velocity carried it to within a rounding
     /// error. The step has just refitted its shapes and tree entries at the pose it reached, so
     /// the pose goes into its data, its saved contacts are dropped as a move drops them, and its
-    /// tree entries are refitted only as far as the landing needs (once a tick for every moving
-    /// platform). A body asleep, or one whose bounds are swept, goes through the setter as any
-    /// move does.
+    /// shapes' bounds are worked out again; a shape is put back in the tree only when it no
+    /// longer fits the room the tree left round it, as the step itself decides. The setter takes
+    /// every shape out of the tree and puts it back, which costs more than the rest of the
+    /// landing together, once a tick for every moving platform. A body asleep, or one whose
+    /// bounds are swept, goes through the setter as any move does.
     /// </summary>
     public static void Land(RigidBody rigid, Vector3 position, Quaternion rotation)
     {
@@ -46,7 +49,15 @@ internal static class PoseWrite
         data.Position = position;
         data.Orientation = rotation;
         rigid.ClearContactCache();
-        TreeRefit.Refit(rigid, 0f);
+        var tree = rigid.World.DynamicTree;
+        var shapes = rigid.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox();
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+                tree.Update(shape);
+        }
     }
 
     static bool Same(Vector3 a, Vector3 b) =>
