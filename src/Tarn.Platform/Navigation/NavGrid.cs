@@ -29,6 +29,14 @@ public sealed class NavGrid
     int generation;
     Vector2 goalScoreCentre;
 
+    // The eight steps a search tries from a cell, in the order it tries them, and for each cell
+    // the ones it may take (onto the grid, onto a walkable cell, and past no corner), worked out
+    // once: the search looks at every neighbour of every cell it opens.
+    static readonly (int Row, int Column)[] Steps = [(-1, -1), (-1, 0), (-1, 1), (0, -1), (0, 1), (1, -1), (1, 0), (1, 1)];
+    static readonly float[] StepCosts = [Diagonal, 1f, Diagonal, 1f, 1f, Diagonal, 1f, Diagonal];
+    readonly int[] stepOffsets = new int[8];
+    readonly byte[] moves;
+
     // The walkable cells row by row, in cell order, with their centres, and each row's centre Z:
     // the nearest-cell search runs often (an agent's goal off the area, or the agent pushed off
     // it) and looks at only these.
@@ -79,6 +87,27 @@ public sealed class NavGrid
             }
         }
         rowStarts[rows] = k;
+
+        moves = new byte[n];
+        for (int s = 0; s < Steps.Length; s++)
+            stepOffsets[s] = Steps[s].Row * columns + Steps[s].Column;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+            {
+                int allowed = 0;
+                for (int s = 0; s < Steps.Length; s++)
+                {
+                    var (dr, dc) = Steps[s];
+                    int nc = c + dc, nr = r + dr;
+                    if (nc < 0 || nr < 0 || nc >= columns || nr >= rows || !this.walkable[nr * columns + nc])
+                        continue;
+                    // A diagonal step needs both cells beside it: no squeezing past a corner.
+                    if (dr != 0 && dc != 0 && (!this.walkable[r * columns + nc] || !this.walkable[nr * columns + c]))
+                        continue;
+                    allowed |= 1 << s;
+                }
+                moves[r * columns + c] = (byte)allowed;
+            }
     }
 
     /// <summary>
@@ -261,23 +290,16 @@ public sealed class NavGrid
                 nearestLeft = left;
                 nearest = cell;
             }
-            int c = cell % Columns, r = cell / Columns;
-            for (int dr = -1; dr <= 1; dr++)
-                for (int dc = -1; dc <= 1; dc++)
-                {
-                    if (dr == 0 && dc == 0)
-                        continue;
-                    int nc = c + dc, nr = r + dr;
-                    if (nc < 0 || nr < 0 || nc >= Columns || nr >= Rows)
-                        continue;
-                    int next = nr * Columns + nc;
-                    if (!walkable[next] || closed[next] == generation)
-                        continue;
-                    // A diagonal step needs both cells beside it: no squeezing past a corner.
-                    if (dr != 0 && dc != 0 && (!walkable[r * Columns + nc] || !walkable[nr * Columns + c]))
-                        continue;
-                    Open(next, cell, cost[cell] + (dr != 0 && dc != 0 ? Diagonal : 1f));
-                }
+            int allowed = moves[cell];
+            for (int s = 0; s < 8; s++)
+            {
+                if ((allowed & (1 << s)) == 0)
+                    continue;
+                int next = cell + stepOffsets[s];
+                if (closed[next] == generation)
+                    continue;
+                Open(next, cell, cost[cell] + StepCosts[s]);
+            }
         }
         int count = 0;
         for (int cell = nearest; cell >= 0; cell = cameFrom[cell])
