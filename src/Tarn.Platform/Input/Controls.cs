@@ -14,23 +14,48 @@ public sealed class Controls
         public bool Released;
     }
 
-    readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
-    readonly Dictionary<string, ButtonState> buttons = new(StringComparer.Ordinal);
+    // Everything kept under one name: its axis, its button and the widgets that gate it, so a
+    // read looks the name up once (scripts read about fifteen controls a frame).
+    sealed class Control
+    {
+        public float Axis;
+        public bool HasAxis;
+        public ButtonState Button;
+        public bool HasButton;
+        public readonly List<IControlWidget> Widgets = new();
+
+        // True where no widget is bound to the control, or one of them takes input.
+        public bool Open
+        {
+            get
+            {
+                if (Widgets.Count == 0)
+                    return true;
+                for (int i = 0; i < Widgets.Count; i++)
+                    if (Widgets[i].AcceptsInput)
+                        return true;
+                return false;
+            }
+        }
+    }
+
+    readonly Dictionary<string, Control> controls = new(StringComparer.Ordinal);
     readonly ButtonState[] keys = new ButtonState[Enum.GetValues<Key>().Length];
-    readonly Dictionary<string, List<IControlWidget>> widgets = new(StringComparer.Ordinal);
-    readonly List<string> buttonNames = new();
+    // In the order each was first set, as a recording lists them.
+    readonly List<(string Name, Control Control)> axisOrder = new();
+    readonly List<(string Name, Control Control)> buttonOrder = new();
 
     public List<IInputSource> Sources { get; } = new();
 
     // ---- reading ----
 
-    public float GetAxis(string name) => Gate(name) && axes.TryGetValue(name, out float value) ? value : 0f;
+    public float GetAxis(string name) => controls.TryGetValue(name, out var c) && c.HasAxis && c.Open ? c.Axis : 0f;
 
-    public bool GetButton(string name) => Gate(name) && buttons.TryGetValue(name, out var b) && b.Held;
+    public bool GetButton(string name) => controls.TryGetValue(name, out var c) && c.HasButton && c.Button.Held && c.Open;
 
-    public bool GetButtonDown(string name) => Gate(name) && buttons.TryGetValue(name, out var b) && b.Pressed;
+    public bool GetButtonDown(string name) => controls.TryGetValue(name, out var c) && c.HasButton && c.Button.Pressed && c.Open;
 
-    public bool GetButtonUp(string name) => Gate(name) && buttons.TryGetValue(name, out var b) && b.Released;
+    public bool GetButtonUp(string name) => controls.TryGetValue(name, out var c) && c.HasButton && c.Button.Released && c.Open;
 
     public bool GetKey(Key key) => keys[(int)key].Held;
 
@@ -45,21 +70,25 @@ public sealed class Controls
     {
         if (float.IsNaN(value))
             value = 0f;
-        axes[name] = Math.Clamp(value, -1f, 1f);
+        var c = ControlNamed(name);
+        if (!c.HasAxis)
+        {
+            c.HasAxis = true;
+            axisOrder.Add((name, c));
+        }
+        c.Axis = Math.Clamp(value, -1f, 1f);
     }
 
     public void Press(string name)
     {
-        var b = Button(name);
+        ref var b = ref Button(name);
         if (!b.Held) { b.Held = true; b.Pressed = true; }
-        buttons[name] = b;
     }
 
     public void Release(string name)
     {
-        var b = Button(name);
+        ref var b = ref Button(name);
         if (b.Held) { b.Held = false; b.Released = true; }
-        buttons[name] = b;
     }
 
     public void PressKey(Key key)
@@ -78,38 +107,28 @@ public sealed class Controls
 
     public void AddWidget(IControlWidget widget)
     {
-        if (!widgets.TryGetValue(widget.ControlName, out var list))
-            widgets[widget.ControlName] = list = new List<IControlWidget>();
+        var list = ControlNamed(widget.ControlName).Widgets;
         if (!list.Contains(widget))
             list.Add(widget);
     }
 
     public void RemoveWidget(IControlWidget widget)
     {
-        if (widgets.TryGetValue(widget.ControlName, out var list))
-            list.Remove(widget);
+        if (controls.TryGetValue(widget.ControlName, out var c))
+            c.Widgets.Remove(widget);
     }
 
     /// <summary>Forgets every widget and every held control (a new scene).</summary>
     public void Clear()
     {
-        widgets.Clear();
-        axes.Clear();
-        buttons.Clear();
-        buttonNames.Clear();
+        controls.Clear();
+        axisOrder.Clear();
+        buttonOrder.Clear();
         Array.Clear(keys);
     }
 
     /// <summary>Whether a control with widgets has one that accepts input (true where it has none).</summary>
-    public bool Gate(string name)
-    {
-        if (!widgets.TryGetValue(name, out var list) || list.Count == 0)
-            return true;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].AcceptsInput)
-                return true;
-        return false;
-    }
+    public bool Gate(string name) => !controls.TryGetValue(name, out var c) || c.Open;
 
     /// <summary>
     /// What every control holds this frame before any widget gate, for a recording: each axis's
@@ -117,12 +136,12 @@ public sealed class Controls
     /// </summary>
     public void Describe(List<(string Name, float Value)> axisValues, List<(string Name, bool Held, bool Pressed, bool Released)> buttonStates)
     {
-        foreach (var (name, value) in axes)
-            axisValues.Add((name, value));
-        for (int i = 0; i < buttonNames.Count; i++)
+        for (int i = 0; i < axisOrder.Count; i++)
+            axisValues.Add((axisOrder[i].Name, axisOrder[i].Control.Axis));
+        for (int i = 0; i < buttonOrder.Count; i++)
         {
-            var b = buttons[buttonNames[i]];
-            buttonStates.Add((buttonNames[i], b.Held, b.Pressed, b.Released));
+            var b = buttonOrder[i].Control.Button;
+            buttonStates.Add((buttonOrder[i].Name, b.Held, b.Pressed, b.Released));
         }
         foreach (var key in Enum.GetValues<Key>())
         {
@@ -134,12 +153,11 @@ public sealed class Controls
     internal void Sample(int frame)
     {
         // Edges last one frame.
-        for (int i = 0; i < buttonNames.Count; i++)
+        for (int i = 0; i < buttonOrder.Count; i++)
         {
-            var b = buttons[buttonNames[i]];
+            ref var b = ref buttonOrder[i].Control.Button;
             b.Pressed = false;
             b.Released = false;
-            buttons[buttonNames[i]] = b;
         }
         for (int i = 0; i < keys.Length; i++)
         {
@@ -150,10 +168,21 @@ public sealed class Controls
             Sources[i].Feed(this, frame);
     }
 
-    ButtonState Button(string name)
+    Control ControlNamed(string name)
     {
-        if (!buttons.TryGetValue(name, out var b))
-            buttonNames.Add(name);
-        return b;
+        if (!controls.TryGetValue(name, out var c))
+            controls[name] = c = new Control();
+        return c;
+    }
+
+    ref ButtonState Button(string name)
+    {
+        var c = ControlNamed(name);
+        if (!c.HasButton)
+        {
+            c.HasButton = true;
+            buttonOrder.Add((name, c));
+        }
+        return ref c.Button;
     }
 }
