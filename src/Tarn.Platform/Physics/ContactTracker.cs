@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -55,7 +56,9 @@ internal sealed class ContactTracker
     HashSet<long> previousKeys = new();
     readonly Collision collisionA = new();
     readonly Collision collisionB = new();
-    static readonly Comparison<Pair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+    // The pairs' keys, laid out for the sort: keys are never equal, so sorting the pairs by
+    // them alone gives the one order there is, and the numbers compare without a call each.
+    long[] sortKeys = new long[16];
 
     public ContactTracker(PhysicsScene physics) => this.physics = physics;
 
@@ -65,7 +68,7 @@ internal sealed class ContactTracker
         currentKeys.Clear();
         FindTriggerOverlaps();
         FindTouches();
-        current.Sort(ByKey);
+        SortByKey();
 
         // Stay and keep-touching come on every tick of overlap, the first one included.
         for (int i = 0; i < current.Count; i++)
@@ -130,6 +133,17 @@ internal sealed class ContactTracker
     }
 
     static Vector3 Velocity(ColliderShape shape) => shape.Entry.Rigid.Velocity;
+
+    void SortByKey()
+    {
+        var pairs = CollectionsMarshal.AsSpan(current);
+        if (sortKeys.Length < pairs.Length)
+            sortKeys = new long[pairs.Length * 2];
+        var keys = sortKeys.AsSpan(0, pairs.Length);
+        for (int i = 0; i < pairs.Length; i++)
+            keys[i] = pairs[i].Key;
+        keys.Sort(pairs);
+    }
 
     void Add(ColliderShape x, ColliderShape y, bool trigger, Vector3 point, Vector3 normal)
     {
