@@ -127,9 +127,6 @@ public sealed class Controls
         Array.Clear(keys);
     }
 
-    /// <summary>Whether a control with widgets has one that accepts input (true where it has none).</summary>
-    public bool Gate(string name) => !controls.TryGetValue(name, out var c) || c.Open;
-
     /// <summary>
     /// What every control holds this frame before any widget gate, for a recording: each axis's
     /// value, and each button's and key's held state with this frame's edges.
