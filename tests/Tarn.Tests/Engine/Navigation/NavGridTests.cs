@@ -6,6 +6,17 @@ namespace Tarn.Tests.Navigation;
 /// <summary>The grid's nearest walkable cell and its paths, against plain searches of every cell.</summary>
 public class NavGridTests
 {
+    // At least the given columns and rows, up to spread more of each; each cell open by the given chance.
+    static NavGrid RandomGrid(Random random, float open, int columns, int rows, int spread, Vector2 min, float cellSize)
+    {
+        columns += random.Next(spread);
+        rows += random.Next(spread);
+        var cells = new bool[columns * rows];
+        for (int i = 0; i < cells.Length; i++)
+            cells[i] = random.NextSingle() < open;
+        return new NavGrid(min, columns, rows, cellSize, cells);
+    }
+
     // The cell under the point when it is walkable, else every cell's centre measured and the
     // first of equally near ones kept.
     static int NearestByEveryCell(NavGrid grid, Vector2 p)
@@ -36,18 +47,14 @@ public class NavGridTests
     public void The_nearest_walkable_cell_is_the_one_a_look_at_every_cell_finds(int seed, float open)
     {
         var random = new Random(seed);
-        int columns = 7 + random.Next(30), rows = 5 + random.Next(30);
-        var cells = new bool[columns * rows];
-        for (int i = 0; i < cells.Length; i++)
-            cells[i] = random.NextSingle() < open;
-        var grid = new NavGrid(new Vector2(-13.25f, 4.5f), columns, rows, 0.75f, cells);
+        var grid = RandomGrid(random, open, 7, 5, 30, new Vector2(-13.25f, 4.5f), 0.75f);
 
         var points = new List<Vector2>();
         for (int i = 0; i < 400; i++)
             points.Add(new Vector2(-40f + 80f * random.NextSingle(), -30f + 80f * random.NextSingle()));
         // Points halfway between centres, where two or four cells are equally near.
         for (int i = 0; i < 100; i++)
-            points.Add(grid.Min + new Vector2(random.Next(-3, columns + 3), random.Next(-3, rows + 3)) * grid.CellSize);
+            points.Add(grid.Min + new Vector2(random.Next(-3, grid.Columns + 3), random.Next(-3, grid.Rows + 3)) * grid.CellSize);
         points.Add(new Vector2(float.NaN, 0f));
         points.Add(new Vector2(float.PositiveInfinity, 5f));
 
@@ -107,11 +114,8 @@ public class NavGridTests
     public void A_path_takes_only_legal_steps_and_is_as_short_as_a_search_of_every_cell_finds(int seed, float open)
     {
         var random = new Random(seed);
-        int columns = 6 + random.Next(20), rows = 4 + random.Next(20);
-        var cells = new bool[columns * rows];
-        for (int i = 0; i < cells.Length; i++)
-            cells[i] = random.NextSingle() < open;
-        var grid = new NavGrid(new Vector2(2.5f, -7f), columns, rows, 0.5f, cells);
+        var grid = RandomGrid(random, open, 6, 4, 20, new Vector2(2.5f, -7f), 0.5f);
+        int columns = grid.Columns;
         var walkable = Enumerable.Range(0, grid.CellCount).Where(grid.IsWalkable).ToArray();
         var into = new int[grid.CellCount];
         int reached = 0, unreached = 0;
